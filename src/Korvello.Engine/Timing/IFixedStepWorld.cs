@@ -1,0 +1,9 @@
+namespace Korvello.Engine.Timing;
+
+/// <summary>Something stepped once per fixed step (the physics world); events go out after each step.</summary>
+public interface IFixedStepWorld
+{
+    void Step(float dt);
+    void DeliverEvents();
+    void Reset();
+}
