@@ -16,6 +16,8 @@ public static partial class Runtime
     private static readonly List<Routine> Routines = new();
     private static readonly List<(EngineObject Target, double Due)> PendingDestroy = new();
     private static readonly List<IFixedStepWorld> FixedWorlds = new();
+    private static readonly List<IFrameService> InputServices = new();
+    private static readonly List<IFrameService> LateServices = new();
     internal static readonly InvokeScheduler Invokes = new();
 
     private static long _serial;
@@ -48,6 +50,8 @@ public static partial class Runtime
         PendingDestroy.Clear();
         Invokes.Clear();
         foreach (var w in FixedWorlds) w.Reset();
+        foreach (var f in InputServices) f.Reset();
+        foreach (var f in LateServices) f.Reset();
         _fixedAccumulator = 0;
         _building = false;
         _buildingScene = null;
@@ -66,6 +70,27 @@ public static partial class Runtime
 
     public static void RemoveFixedWorld(IFixedStepWorld world) => FixedWorlds.Remove(world);
 
+    /// <summary>Runs right after input is sampled each frame (widgets' pointer events).</summary>
+    public static void AddInputService(IFrameService s)
+    {
+        if (!InputServices.Contains(s)) InputServices.Add(s);
+    }
+
+    /// <summary>Runs after the late update each frame, before drawing (audio, video).</summary>
+    public static void AddLateService(IFrameService s)
+    {
+        if (!LateServices.Contains(s)) LateServices.Add(s);
+    }
+
+    private static void RunServices(List<IFrameService> services)
+    {
+        for (int i = 0; i < services.Count; i++)
+        {
+            try { services[i].OnFrame(); }
+            catch (Exception e) { Log.Exception(e, services[i].GetType().Name); }
+        }
+    }
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
@@ -75,6 +100,7 @@ public static partial class Runtime
         // 2. Time and input.
         GameTime.BeginFrame(realDeltaSeconds);
         InputSampler?.Invoke();
+        RunServices(InputServices);
 
         // 3. Fixed steps on game time.
         FixedSteps();
@@ -101,6 +127,8 @@ public static partial class Runtime
             var b = Behaviours[i];
             if (b.Live && b.Started && !b.IsDestroyed) Call(b, Step.LateUpdate);
         }
+
+        RunServices(LateServices);
 
         // 9. Render.
         if (Renderer is not null)
