@@ -53,7 +53,7 @@ public static class UIBuilder
         return img;
     }
 
-    /// <summary>A bar that shows its fill amount (health, specification bars, radial timers).</summary>
+    /// <summary>A bar that shows its fill amount (health, vehicle stat bars, radial timers).</summary>
     public static Image FillBar(Component parent, string name, Color color, Anchor anchor, float x, float y, float w, float h,
         float fill = 1f, FillMethod method = FillMethod.Horizontal, FillOrigin origin = FillOrigin.Default)
     {

@@ -10,7 +10,6 @@ namespace Korvello.Engine.UI;
 internal static class UIWalker
 {
     private static readonly List<Canvas> Ordered = new();
-    private static readonly CanvasOrder Order = new();
 
     public static void Walk(List<UINode> nodes)
     {
@@ -22,7 +21,7 @@ internal static class UIWalker
             var c = all[i];
             if (c.IsActiveAndEnabled && c.IsRootCanvas) Ordered.Add(c);
         }
-        Ordered.Sort(Order);
+        SortCanvases();
         for (int i = 0; i < Ordered.Count; i++)
         {
             var c = Ordered[i];
@@ -86,13 +85,22 @@ internal static class UIWalker
             Visit(t.GetChild(i).GameObject, local, map, false, alpha, blocks, sortOrder, nodes);
     }
 
-    private sealed class CanvasOrder : IComparer<Canvas>
+    /// <summary>By sort order, then creation; in place, since a sort with a comparer allocates each call.</summary>
+    private static void SortCanvases()
     {
-        public int Compare(Canvas? a, Canvas? b)
+        for (int i = 1; i < Ordered.Count; i++)
         {
-            if (ReferenceEquals(a, b)) return 0;
-            int c = a!.SortOrder.CompareTo(b!.SortOrder);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+            var c = Ordered[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, Ordered[j]))
+            {
+                Ordered[j + 1] = Ordered[j];
+                j--;
+            }
+            Ordered[j + 1] = c;
         }
     }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Serial < b.Serial;
 }
