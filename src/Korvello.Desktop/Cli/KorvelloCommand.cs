@@ -42,14 +42,6 @@ public static class KorvelloCommand
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
 
-        var parse = root.Parse(args);
-        if (parse.Errors.Count > 0)
-        {
-            foreach (var e in parse.Errors) stderr.WriteLine($"korvello: {e.Message}");
-            stderr.WriteLine("Try 'korvello --help'.");
-            return ExitUsage;
-        }
-
         prefs.SetAction(r => ListPrefs(r.GetValue(dataDir), stdout, stderr));
         root.SetAction(r =>
         {
@@ -80,6 +72,14 @@ public static class KorvelloCommand
             };
             return GameLauncher.Play(options, stdout, stderr);
         });
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) stderr.WriteLine($"korvello: {e.Message}");
+            stderr.WriteLine("Try 'korvello --help'.");
+            return ExitUsage;
+        }
+
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 
