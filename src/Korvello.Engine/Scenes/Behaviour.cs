@@ -27,7 +27,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed) return;
+            // Not yet on an object (set in an initialiser): adding it reads the flag.
+            if (IsDestroyed || !IsAttached) return;
             Runtime.EnabledChanged(this);
         }
     }
