@@ -69,9 +69,10 @@ public static class AudioSystem
             v.StartedThisFrame = false;
 
             float length = v.Clip.Length;
-            if (v.Time >= length)
+            // A frame's worth of float steps may fall a hair short of the end.
+            if (v.Time >= length - 1e-4f)
             {
-                if (v.Loop && length > 0f) v.Time %= length;
+                if (v.Loop && length > 0f) v.Time = MathF.Max(0f, v.Time - length * MathF.Floor((v.Time + 1e-4f) / length));
                 else { End(v); i--; continue; }
             }
 
