@@ -35,6 +35,12 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
 
     public void RequestStop() => _stop = true;
 
+    /// <summary>False on Linux when neither an X11 nor a Wayland display is set (a window cannot open).</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public void RequestScreenshot(string path)
     {
         if (Renderer is not null) Renderer.ScreenshotPath = path;
@@ -44,6 +50,12 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     /// <summary>Runs until the window closes, a stop is asked or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {
+        // Raylib goes on after GLFW fails to start and crashes the process: ask before opening.
+        if (!HasDisplay)
+        {
+            Log.Debug("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -63,6 +63,8 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         try
         {
             var camera = Camera.Main;
+            // A minimised window can report no size: nothing to draw into.
+            if (w <= 0 || h <= 0) return;
             if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else
             {

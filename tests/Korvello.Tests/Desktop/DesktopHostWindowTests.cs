@@ -10,6 +10,30 @@ namespace Korvello.Tests.Desktop;
 
 public class DesktopHostWindowTests
 {
+    [Fact]
+    public void WithoutADisplayTheHostRefusesToOpenAWindow()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        using var harness = EngineHarness.WithScene(_ => { });
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            var host = new DesktopHost(new HostOptions { Frames = 1 });
+
+            Assert.Equal(1, host.Run());
+            Assert.Contains(harness.Log, l => l.StartsWith("No display to open a window on"));
+            Assert.Equal(0, host.FrameIndex);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
     [WindowFact]
     public void ShowroomOpensDrawsAndWritesItsLastFrame()
     {

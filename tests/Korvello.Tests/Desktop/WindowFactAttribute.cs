@@ -7,8 +7,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!Korvello.Desktop.Hosting.DesktopHost.HasDisplay)
             Skip = "No display: run under xvfb-run -a -s \"-screen 0 1280x720x24\" to open a window.";
     }
 }
