@@ -128,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
                 RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogDensity);
             _lit.SetLights(_localLights, _localLights.Count);
             foreach (var batch in _batcher.Opaque) DrawBatch(batch);
-            if (drawSky) _sky.Draw(sky!, cameraWorld, camera.FieldOfView, w, h, quality.EffectDensity);
+            if (drawSky) _sky.Draw(sky!, cameraWorld, camera.FieldOfView, w, h, sunDir, quality.EffectDensity);
             if (_batcher.Transparent.Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -25,7 +25,7 @@ internal sealed class SkyPass : IDisposable
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     /// <summary>Fills the pixels the world left empty with the sky as the camera at that pose sees it (inside the 3D pass).</summary>
-    public void Draw(Material sky, in Matrix4x4 cameraWorld, float fovDegrees, int width, int height, float effectDensity)
+    public void Draw(Material sky, in Matrix4x4 cameraWorld, float fovDegrees, int width, int height, Vector3 sunDirection, float effectDensity)
     {
         float ty = MathF.Tan(fovDegrees * MathF.PI / 360f);
         Set(_resolution, new Vector2(width, height));
@@ -36,7 +36,7 @@ internal sealed class SkyPass : IDisposable
         Set(_top, sky.GetColor(SkyMaterial.TopColor, sky.Color));
         Set(_horizon, sky.GetColor(SkyMaterial.HorizonColor, sky.Color));
         Set(_ground, sky.GetColor(SkyMaterial.GroundColor, sky.Color));
-        Set(_sunToward, -RenderSettings.SunDirection);
+        Set(_sunToward, -sunDirection);
         Set(_sunColor, sky.GetColor(SkyMaterial.SunColor, Color.White));
         float size = sky.GetFloat(SkyMaterial.SunSize, 0f);
         Raylib.SetShaderValue(_shader, _sunCos, size > 0f ? MathF.Cos(size * MathF.PI / 180f) : 2f, ShaderUniformDataType.Float);
