@@ -1,16 +1,17 @@
+using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Storage;
-using Korvello.Game.Scenes;
+using Korvello.Desktop.Text;
+using Korvello.Desktop.Ui;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Desktop.Cli;
 
 /// <summary>Sets up the data folder, the store and the log, then runs the game in a window or headless.</summary>
 public static class GameLauncher
 {
-    public const float HeadlessFrameTime = 1f / 60f;
-
     public static int Play(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         string folder;
@@ -18,6 +19,11 @@ public static class GameLauncher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        if (!options.Headless && !DisplayAvailable())
+        {
+            stderr.WriteLine("korvello: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one.");
             return 1;
         }
 
@@ -29,34 +35,73 @@ public static class GameLauncher
         Prefs.Store = store;
         Runtime.Reset();
         SceneManager.Scenes = GameScenes.List();
-        SceneManager.LoadSceneNow(0);
 
-        var script = options.Script is null ? null : new ScriptRunner(options.Script, ScriptClicks.Click, null);
-        int frames = 0;
-        while (true)
+        var size = options.Window ?? new WindowSize(1280, 720);
+        var hostOptions = new HostOptions
         {
-            script?.BeforeFrame();
-            if (script?.Failure is string failure)
-            {
-                stderr.WriteLine($"korvello: {failure}");
-                return 1;
-            }
-            if (options.Frames is int limit && frames >= limit) break;
-            if (options.Frames is null && (script is null || script.Finished)) break;
-            Runtime.RunFrame(HeadlessFrameTime);
-            frames++;
+            Width = size.Width,
+            Height = size.Height,
+            FullScreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Audio = !options.Headless,
+        };
+
+        IGameHost host;
+        LoadedFont? regular = null;
+        if (options.Headless)
+        {
+            host = new HeadlessHost(hostOptions);
+            SceneManager.LoadSceneNow(0);
         }
-        Runtime.SendApplicationQuit();
-        return 0;
+        else
+        {
+            var desktop = new DesktopHost(hostOptions);
+            desktop.Opened = h =>
+            {
+                regular = FontLibrary.Load(48);
+                var ui = new RaylibUiDrawer(regular, null, h.Renderer!.Textures);
+                h.Renderer.UiDrawer = ui.Draw;
+                SceneManager.LoadSceneNow(0);
+            };
+            desktop.Closing = h =>
+            {
+                if (h.Renderer is not null) h.Renderer.UiDrawer = null;
+                regular?.Dispose();
+                regular = null;
+            };
+            host = desktop;
+        }
+
+        string? failure = null;
+        if (options.Script is { } commands)
+        {
+            var runner = new ScriptRunner(commands, ScriptClicks.Click, host.IsHeadless ? null : host.RequestScreenshot);
+            host.BeforeFrame = h =>
+            {
+                runner.BeforeFrame();
+                if (runner.Failure is not null) { failure = runner.Failure; h.RequestStop(); }
+                else if (runner.Finished && h.Options.Frames is null) h.RequestStop();
+            };
+        }
+
+        int exit = host.Run();
+        if (failure is not null)
+        {
+            stderr.WriteLine($"korvello: {failure}");
+            return 1;
+        }
+        return exit;
     }
+
+    private static bool DisplayAvailable() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static StreamWriter? OpenLog(string folder, TextWriter stderr)
     {
-        try
-        {
-            var w = new StreamWriter(Path.Combine(folder, "korvello.log"), append: true) { AutoFlush = true };
-            return w;
-        }
+        try { return new StreamWriter(Path.Combine(folder, "korvello.log"), append: true) { AutoFlush = true }; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"korvello: cannot write the log file: {e.Message}");

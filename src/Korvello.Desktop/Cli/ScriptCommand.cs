@@ -24,7 +24,7 @@ public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, f
             int space = line.IndexOfAny(new[] { ' ', '\t' });
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            string Where() => $"{source}:{n}";
+            string Where() => $"{source} line {n}";
             if (arg.Length == 0) throw new FormatException($"{Where()}: '{verb}' needs an argument.");
             switch (verb)
             {

@@ -27,6 +27,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     /// <summary>Called once the window and backends are ready, before the first frame (load the first scene here).</summary>
     public Action<DesktopHost>? Opened { get; set; }
 
+    /// <summary>Called before the window closes, while GPU resources (fonts, textures) can still be freed.</summary>
+    public Action<DesktopHost>? Closing { get; set; }
+
     /// <summary>The render backend while the window is open (its <see cref="RaylibRenderer.UiDrawer"/> draws the canvases).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -114,6 +117,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             // The last frame of a limited run is the one the screenshot shows.
             if (Options.ScreenshotPath is { } shot && Options.Frames is int n && FrameIndex == n - 1) RequestScreenshot(shot);
 
+            Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
             FrameIndex++;
         }
@@ -130,6 +134,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
 
     private void Shutdown()
     {
+        try { Closing?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "Closing the window"); }
         Runtime.Renderer = null;
         Runtime.InputSampler = null;
         Graphics.Backend = null;

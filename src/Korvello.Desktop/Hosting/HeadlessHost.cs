@@ -34,6 +34,7 @@ public sealed class HeadlessHost(HostOptions options) : IGameHost
         AudioSystem.Backend = null;
         Graphics.Backend = null;
         HeadlessRenderer.Install();
+        Korvello.Engine.UI.UIScreen.SetSize(Options.Width, Options.Height);
         Runtime.InputSampler = () => Input.Sample(_noDevices);
         try
         {

@@ -13,6 +13,9 @@ public interface IGameHost
     /// <summary>Called before every frame (before the first too): scripts inject input, check objects, stop the run.</summary>
     Action<IGameHost>? BeforeFrame { get; set; }
 
+    /// <summary>Runs until the frame limit, a stop or the window's close. Returns the exit code.</summary>
+    int Run();
+
     /// <summary>Ends the run after the current frame.</summary>
     void RequestStop();
 

@@ -45,6 +45,9 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     /// <summary>Draws the UI canvases over the world (filled in by the UI backend).</summary>
     public Action? UiDrawer { get; set; }
 
+    /// <summary>GPU copies of engine textures, shared with the UI drawer.</summary>
+    internal TextureCache Textures => _textures;
+
     /// <summary>A PNG of the next frame is written here, after the UI is drawn.</summary>
     public string? ScreenshotPath { get; set; }
     public string? LastScreenshot { get; private set; }

@@ -5,5 +5,5 @@ namespace Korvello.Game.Scenes;
 /// <summary>The game's scenes in load order.</summary>
 public static class GameScenes
 {
-    public static SceneList List() => new(new DelegateSceneBuilder("Showroom", ShowroomPanel.Build));
+    public static SceneList List() => new(new ShowroomSceneBuilder());
 }

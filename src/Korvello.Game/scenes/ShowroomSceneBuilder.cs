@@ -60,6 +60,7 @@ public sealed class ShowroomSceneBuilder(int boxes = 40, bool night = false) : I
         Shape("Marker", Mesh.Cylinder, glass, new Vector3(0, 1.5f, -18), new Vector3(5, 3, 5));
 
         if (Night) Lamps(standard);
+        ShowroomPanel.Build(scene);
     }
 
     private static MeshRenderer Shape(string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
