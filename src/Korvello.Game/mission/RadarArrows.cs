@@ -32,7 +32,7 @@ public sealed class RadarArrows : Behaviour
             {
                 if (used >= Arrows.Count) break;
                 if (target.IsDestroyed || !target.ActiveInHierarchy) continue;
-                bool vehicle = target.GetComponent<Korvello.VehicleKit.CarController>() is not null;
+                bool vehicle = target.GetComponent<Korvello.Engine.Physics.Rigidbody>() is { Kind: Korvello.Engine.Physics.BodyKind.Dynamic };
                 if (vehicle && !target.CompareTag("Opponent")) continue;
                 var p = camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0, 1f, 0));
                 bool behind = p.Z <= 0f;
