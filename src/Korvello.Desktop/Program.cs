@@ -1,6 +1,8 @@
+using Korvello.Desktop.Cli;
+
 namespace Korvello.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => KorvelloCommand.Run(args);
 }

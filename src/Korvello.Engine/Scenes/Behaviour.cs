@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvello.Engine.Physics;
+using Korvello.Engine.Rendering;
 using Korvello.Engine.Timing;
 
 namespace Korvello.Engine.Scenes;
@@ -26,7 +27,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed) return;
+            // Not yet on an object (set in an initialiser): adding it reads the flag.
+            if (IsDestroyed || !IsAttached) return;
             Runtime.EnabledChanged(this);
         }
     }
@@ -47,6 +49,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A post effect's frame step, on the main camera's object: draw <paramref name="source"/> into <paramref name="destination"/>.</summary>
+    protected internal virtual void OnRenderImage(RenderTexture source, RenderTexture destination) { }
 
     /// <summary>Runs the iterator now up to its first wait; the engine resumes it each frame.</summary>
     public Routine? StartCoroutine(IEnumerator routine) => Runtime.StartRoutine(this, routine);

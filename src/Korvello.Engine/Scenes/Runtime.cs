@@ -60,6 +60,9 @@ public static partial class Runtime
         SceneManager.ResetRequests();
         GameTime.Reset();
         Input.Input.Reset();
+        // The scene's light and sky belong to the scene: a fresh engine starts from the defaults.
+        Rendering.RenderSettings.Reset();
+        Rendering.LightmapSettings.Lightmaps = Array.Empty<Rendering.LightmapData>();
         FixedStepsLastFrame = 0;
     }
 

@@ -152,6 +152,8 @@ public static partial class Runtime
             case GameObject o: DestroyObject(o); break;
             case Transform t: DestroyObject(t.GameObject); break;
             case Component c: DestroyComponent(c); break;
+            // Assets (materials, textures, clips) have no lifecycle steps: they are only marked.
+            default: target.IsDestroyed = true; break;
         }
     }
 

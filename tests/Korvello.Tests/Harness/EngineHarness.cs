@@ -1,4 +1,6 @@
 using Korvello.Engine.App;
+using Korvello.Engine.Input;
+using Korvello.Engine.UI;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 
@@ -21,6 +23,17 @@ public sealed class EngineHarness : IDisposable
         Prefs.Store = Store;
         SceneManager.Scenes = new SceneList(scenes);
         _logSink = Korvello.Engine.App.Log.AddSink(line => { lock (_log) _log.Add(line); });
+        Runtime.InputSampler = () => Korvello.Engine.Input.Input.Sample(Devices);
+    }
+
+    /// <summary>The pretend input devices: set keys, pointer and pad here; frames sample them.</summary>
+    public InputFrame Devices { get; } = new();
+
+    /// <summary>Clicks a widget by its object name as a player would; fails the test if it cannot be clicked.</summary>
+    public void Click(string name)
+    {
+        if (!UIEventSystem.ClickByName(name, out var reason))
+            throw new InvalidOperationException(reason ?? $"'{name}' cannot be clicked");
     }
 
     public MemoryKeyValueStore Store { get; } = new();
@@ -60,6 +73,7 @@ public sealed class EngineHarness : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
+        Runtime.InputSampler = null;
         Runtime.Reset();
         Prefs.Store = new MemoryKeyValueStore();
     }

@@ -1,0 +1,100 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Korvello.Desktop.Storage;
+
+namespace Korvello.Desktop.Cli;
+
+/// <summary>The command line: `korvello` plays; sub-commands list the store and run tools.</summary>
+public static class KorvelloCommand
+{
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
+    {
+        stdout ??= Console.Out;
+        stderr ??= Console.Error;
+
+        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: $XDG_DATA_HOME/korvello)", Recursive = true };
+        dataDir.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && v.Trim().Length == 0) r.AddError("--data-dir needs a folder path.");
+        });
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, e.g. 1280x720" };
+        window.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !WindowSize.TryParse(v, out _, out var why)) r.AddError($"--window: {why}");
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
+        var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
+        });
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file" };
+        var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
+
+        var root = new RootCommand("Korvello: arcade police driving in a living city.");
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script }) root.Options.Add(o);
+
+        var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
+        root.Subcommands.Add(prefs);
+
+        prefs.SetAction(r => ListPrefs(r.GetValue(dataDir), stdout, stderr));
+        root.SetAction(r =>
+        {
+            List<ScriptCommand>? commands = null;
+            var scriptPath = r.GetValue(script);
+            if (scriptPath is not null)
+            {
+                try { commands = ScriptCommand.ParseAll(File.ReadAllLines(scriptPath), scriptPath); }
+                catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return ExitUsage; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"korvello: cannot read script '{scriptPath}': {e.Message}");
+                    return ExitUsage;
+                }
+            }
+            WindowSize? size = null;
+            if (r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _)) size = ws;
+            var options = new LaunchOptions
+            {
+                DataDir = r.GetValue(dataDir),
+                Window = size,
+                Fullscreen = r.GetValue(fullscreen),
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                Script = commands,
+                ScriptPath = scriptPath,
+            };
+            return GameLauncher.Play(options, stdout, stderr);
+        });
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) stderr.WriteLine($"korvello: {e.Message}");
+            stderr.WriteLine("Try 'korvello --help'.");
+            return ExitUsage;
+        }
+
+        return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    private static int ListPrefs(string? dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        string folder;
+        try { folder = DataFolder.Resolve(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        using var store = new SqliteKeyValueStore(folder);
+        foreach (var e in store.Entries())
+            stdout.WriteLine($"{e.Key}\t{e.Kind.ToString().ToLowerInvariant()}\t{e.Value}");
+        return 0;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Korvello.Engine.Input;
+
+namespace Korvello.Desktop.Cli;
+
+public enum ScriptVerb { Click, Key, Wait, Screenshot, ExpectActive }
+
+/// <summary>One line of an input script.</summary>
+public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, float Seconds = 0f, Key Key = Key.None)
+{
+    /// <summary>
+    /// Reads a script: one command a line, blank lines and lines starting with '#' ignored.
+    /// Throws <see cref="FormatException"/> naming the line of the first bad command.
+    /// </summary>
+    public static List<ScriptCommand> ParseAll(IEnumerable<string> lines, string source)
+    {
+        var list = new List<ScriptCommand>();
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOfAny(new[] { ' ', '\t' });
+            var verb = space < 0 ? line : line[..space];
+            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            string Where() => $"{source} line {n}";
+            if (arg.Length == 0) throw new FormatException($"{Where()}: '{verb}' needs an argument.");
+            switch (verb)
+            {
+                case "click": list.Add(new ScriptCommand(ScriptVerb.Click, arg, n)); break;
+                case "expect-active": list.Add(new ScriptCommand(ScriptVerb.ExpectActive, arg, n)); break;
+                case "screenshot": list.Add(new ScriptCommand(ScriptVerb.Screenshot, arg, n)); break;
+                case "wait":
+                    if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0 || s > 3600)
+                        throw new FormatException($"{Where()}: 'wait' takes seconds from 0 to 3600, not '{arg}'.");
+                    list.Add(new ScriptCommand(ScriptVerb.Wait, arg, n, Seconds: s));
+                    break;
+                case "key":
+                    if (!TryParseKey(arg, out var key))
+                        throw new FormatException($"{Where()}: unknown key '{arg}' (keys are names such as Escape, Space, Enter, Up, A, F1).");
+                    list.Add(new ScriptCommand(ScriptVerb.Key, arg, n, Key: key));
+                    break;
+                default:
+                    throw new FormatException($"{Where()}: unknown command '{verb}' (commands: click, key, wait, screenshot, expect-active).");
+            }
+        }
+        return list;
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsDigit(name[0])) name = "Alpha" + name;
+        if (!Enum.TryParse(name, ignoreCase: true, out key) || key is Key.None or Key.Count || int.TryParse(name, out _))
+        {
+            key = Key.None;
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,80 @@
+using Korvello.Engine.App;
+using Korvello.Engine.Input;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.Timing;
+
+namespace Korvello.Desktop.Cli;
+
+/// <summary>
+/// Plays an input script between frames: clicks by object name, key taps, waits on real time,
+/// screenshots and checks that an object is active. A failed step ends the run with a message.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly List<ScriptCommand> _commands;
+    private readonly Func<string, string?> _click;
+    private readonly Action<string>? _screenshot;
+    private int _next;
+    private double _waitUntil = -1;
+
+    /// <param name="click">Clicks the named widget; returns null on success or why it could not.</param>
+    /// <param name="screenshot">Saves the window's picture to a file; null when there is no window.</param>
+    public ScriptRunner(List<ScriptCommand> commands, Func<string, string?> click, Action<string>? screenshot)
+    {
+        _commands = commands;
+        _click = click;
+        _screenshot = screenshot;
+    }
+
+    public bool Finished => _next >= _commands.Count && _waitUntil < 0;
+
+    /// <summary>Set when a command failed; the run must stop and exit non-zero.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs the commands due before the next frame, up to the next wait.</summary>
+    public void BeforeFrame()
+    {
+        if (Failure is not null) return;
+        if (_waitUntil >= 0)
+        {
+            if (GameTime.UnscaledTimeAsDouble < _waitUntil - 1e-6) return;
+            _waitUntil = -1;
+        }
+        while (_next < _commands.Count)
+        {
+            var c = _commands[_next++];
+            switch (c.Verb)
+            {
+                case ScriptVerb.Wait:
+                    _waitUntil = GameTime.UnscaledTimeAsDouble + c.Seconds;
+                    return;
+                case ScriptVerb.Key:
+                    Input.Tap(c.Key);
+                    Log.Debug($"script: key {c.Key}");
+                    return; // the tap needs a frame to be seen
+                case ScriptVerb.Click:
+                    var why = _click(c.Argument);
+                    if (why is not null) { Fail(c, $"cannot click '{c.Argument}': {why}"); return; }
+                    Log.Debug($"script: click {c.Argument}");
+                    return; // let the click's effects run before the next command
+                case ScriptVerb.ExpectActive:
+                    var o = GameObject.Find(c.Argument);
+                    if (o is null)
+                    {
+                        var any = Runtime.FindAny(c.Argument);
+                        Fail(c, any is null ? $"expected '{c.Argument}' to be active, but there is no such object"
+                                            : $"expected '{c.Argument}' to be active, but it is inactive");
+                        return;
+                    }
+                    Log.Debug($"script: '{c.Argument}' is active");
+                    break;
+                case ScriptVerb.Screenshot:
+                    if (_screenshot is null) Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run");
+                    else _screenshot(c.Argument);
+                    break;
+            }
+        }
+    }
+
+    private void Fail(ScriptCommand c, string message) => Failure = $"script line {c.Line}: {message}";
+}

@@ -1,0 +1,150 @@
+using Korvello.Desktop.Audio;
+using Korvello.Desktop.Rendering;
+using Korvello.Engine.App;
+using Korvello.Engine.Audio;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Raylib_cs;
+
+namespace Korvello.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a window: opens it, wires the Raylib backends into the engine (input, drawing,
+/// sound, screen), runs one engine frame per window frame and turns window events into the
+/// application's focus, pause and quit events. Load the first scene once <see cref="Opened"/> fires
+/// or from <see cref="IGameHost.BeforeFrame"/>.
+/// </summary>
+public sealed class DesktopHost(HostOptions options) : IGameHost
+{
+    private bool _stop;
+    private string? _pendingShot;
+
+    public HostOptions Options { get; } = options;
+    public long FrameIndex { get; private set; }
+    public bool IsHeadless => false;
+    public Action<IGameHost>? BeforeFrame { get; set; }
+
+    /// <summary>Called once the window and backends are ready, before the first frame (load the first scene here).</summary>
+    public Action<DesktopHost>? Opened { get; set; }
+
+    /// <summary>Called before the window closes, while GPU resources (fonts, textures) can still be freed.</summary>
+    public Action<DesktopHost>? Closing { get; set; }
+
+    /// <summary>The render backend while the window is open (its <see cref="RaylibRenderer.UiDrawer"/> draws the canvases).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The sound device, or null when none opened.</summary>
+    public RaylibAudioBackend? Audio { get; private set; }
+
+    public void RequestStop() => _stop = true;
+
+    /// <summary>False on Linux when neither an X11 nor a Wayland display is set (a window cannot open).</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void RequestScreenshot(string path)
+    {
+        if (Renderer is not null) Renderer.ScreenshotPath = path;
+        else _pendingShot = path; // asked before the window opened: the first frame shows it
+    }
+
+    /// <summary>Runs until the window closes, a stop is asked or the frame limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        // Raylib goes on after GLFW fails to start and crashes the process: ask before opening.
+        if (!HasDisplay)
+        {
+            Log.Debug("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Debug("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        bool quitSent = false;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing
+            Raylib.SetTargetFPS(Options.TargetFps);
+            if (Options.FullScreen) Raylib.ToggleFullscreen();
+
+            Screen.Backend = new RaylibScreen();
+            Renderer = new RaylibRenderer { ScreenshotPath = _pendingShot };
+            Graphics.Backend = Renderer;
+            Runtime.Renderer = Renderer.RenderFrame;
+            var input = new RaylibInput();
+            Runtime.InputSampler = input.Sample;
+            Audio = Options.Audio ? RaylibAudioBackend.TryOpen() : null;
+            AudioSystem.Backend = Audio;
+
+            Opened?.Invoke(this);
+            Loop();
+            if (Options.ScreenshotPath is { } shot) TakeFinalScreenshot(shot);
+            quitSent = true;
+            Runtime.SendApplicationQuit();
+            return 0;
+        }
+        finally
+        {
+            if (!quitSent) Runtime.SendApplicationQuit();
+            Shutdown();
+        }
+    }
+
+    private void Loop()
+    {
+        bool focused = true, minimised = false;
+        while (!_stop && (Options.Frames is not int limit || FrameIndex < limit))
+        {
+            if (Raylib.WindowShouldClose()) break;
+            BeforeFrame?.Invoke(this);
+            if (_stop) break;
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) { focused = nowFocused; Runtime.SendApplicationFocus(focused); }
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised) { minimised = nowMinimised; Runtime.SendApplicationPause(minimised); }
+
+            // The last frame of a limited run is the one the screenshot shows.
+            if (Options.ScreenshotPath is { } shot && Options.Frames is int n && FrameIndex == n - 1) RequestScreenshot(shot);
+
+            Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            FrameIndex++;
+        }
+    }
+
+    /// <summary>A run without a frame limit draws one more frame for its end-of-run picture.</summary>
+    private void TakeFinalScreenshot(string path)
+    {
+        if (Renderer!.LastScreenshot == path && Renderer.LastScreenshotFrame == Korvello.Engine.Timing.GameTime.FrameCount) return;
+        RequestScreenshot(path);
+        Runtime.RunFrame(Raylib.GetFrameTime());
+        FrameIndex++;
+    }
+
+    private void Shutdown()
+    {
+        try { Closing?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "Closing the window"); }
+        Runtime.Renderer = null;
+        Runtime.InputSampler = null;
+        Graphics.Backend = null;
+        AudioSystem.Backend = null;
+        Audio?.Dispose();
+        Audio = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        Screen.Backend = new HeadlessScreen(Options.Width, Options.Height);
+        Raylib.CloseWindow();
+    }
+}

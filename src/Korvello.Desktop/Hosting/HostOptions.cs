@@ -1,0 +1,24 @@
+namespace Korvello.Desktop.Hosting;
+
+/// <summary>How a host runs the game: window, frame limit, end-of-run screenshot.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public string Title { get; init; } = "Korvello";
+
+    /// <summary>Frames to run before the host stops by itself; null runs until the window closes or a stop is asked.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame drawn, written when the run ends (windowed runs only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames per second to hold the loop to; 0 runs as fast as it can (measurements).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the sound device (off: the game runs silent).</summary>
+    public bool Audio { get; init; } = true;
+}

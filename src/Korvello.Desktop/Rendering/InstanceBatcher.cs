@@ -1,0 +1,118 @@
+using System.Numerics;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+
+namespace Korvello.Desktop.Rendering;
+
+/// <summary>
+/// Sorts the frame's renderers into batches of one mesh, one material and one lightmap slot, each
+/// drawn with a single instanced call. Renderers outside the view or past the draw distance are
+/// left out. Batches and their transform arrays are kept from frame to frame: steady frames allocate nothing.
+/// </summary>
+internal sealed class InstanceBatcher
+{
+    internal sealed class Batch(Mesh mesh, Material material, int lightmapIndex)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Material Material { get; } = material;
+        public int LightmapIndex { get; } = lightmapIndex;
+        /// <summary>World matrices, transposed into Raylib's order.</summary>
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        internal int IdleFrames;
+
+        public void Add(in Matrix4x4 world)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = Matrix4x4.Transpose(world);
+        }
+    }
+
+    private readonly Dictionary<(Mesh, Material, int), Batch> _batches = new();
+    private readonly List<Batch> _opaque = new();
+    private readonly List<Batch> _transparent = new();
+    private readonly List<(Mesh, Material, int)> _stale = new();
+
+    public IReadOnlyList<Batch> Opaque => _opaque;
+    public IReadOnlyList<Batch> Transparent => _transparent;
+    public int DrawnCount { get; private set; }
+    public int CulledCount { get; private set; }
+
+    /// <summary>Collects every drawn renderer seen by a camera with that view, field of view, aspect and range.</summary>
+    public void Collect(in Matrix4x4 view, float fovDegrees, float aspect, float near, float far)
+    {
+        foreach (var b in _batches.Values) b.Count = 0;
+        _opaque.Clear();
+        _transparent.Clear();
+        DrawnCount = CulledCount = 0;
+        var frustum = new Frustum(view, fovDegrees, aspect, near, far);
+
+        var objects = Runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not MeshRenderer r || !r.Visible || r.IsDestroyed) continue;
+                var material = r.SharedMaterial;
+                if (material is null || material.IsDestroyed) continue;
+                var world = RenderPose.WorldMatrix(r.Transform);
+                if (!frustum.Sees(world)) { CulledCount++; continue; }
+                var key = (r.Mesh, material, r.LightmapIndex);
+                if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(r.Mesh, material, r.LightmapIndex);
+                if (batch.Count == 0) (material.IsTransparent ? _transparent : _opaque).Add(batch);
+                batch.Add(world);
+                DrawnCount++;
+            }
+        }
+        ForgetIdle();
+    }
+
+    /// <summary>Batches of destroyed materials, or unused for a while, are dropped so their arrays go too.</summary>
+    private void ForgetIdle()
+    {
+        _stale.Clear();
+        foreach (var (key, b) in _batches)
+        {
+            b.IdleFrames = b.Count == 0 ? b.IdleFrames + 1 : 0;
+            if (b.Material.IsDestroyed || b.IdleFrames > 300) _stale.Add(key);
+        }
+        foreach (var key in _stale) _batches.Remove(key);
+    }
+
+    /// <summary>The view volume as a sphere test in view space (x right, y up, z forward).</summary>
+    private readonly struct Frustum
+    {
+        private readonly Matrix4x4 _view;
+        private readonly Vector2 _sideX, _sideY;
+        private readonly float _near, _far;
+
+        public Frustum(in Matrix4x4 view, float fovDegrees, float aspect, float near, float far)
+        {
+            _view = view;
+            float ty = MathF.Tan(fovDegrees * MathF.PI / 360f);
+            float tx = ty * aspect;
+            // Unit normals of the side planes through the eye, as (across, along z).
+            _sideX = Vector2.Normalize(new Vector2(1f, -tx));
+            _sideY = Vector2.Normalize(new Vector2(1f, -ty));
+            _near = near;
+            _far = far;
+        }
+
+        public bool Sees(in Matrix4x4 world)
+        {
+            var centre = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), _view);
+            // Half the diagonal of the scaled unit box holds every primitive.
+            float r = 0.5f * MathF.Sqrt(
+                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
+                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+            if (centre.Z + r < _near || centre.Z - r > _far) return false;
+            if (MathF.Abs(centre.X) * _sideX.X + centre.Z * _sideX.Y > r) return false;
+            if (MathF.Abs(centre.Y) * _sideY.X + centre.Z * _sideY.Y > r) return false;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Korvello.Engine.App;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.Timing;
+using Raylib_cs;
+using Color = Korvello.Engine.Rendering.Color;
+using EngineLight = Korvello.Engine.Rendering.Light;
+using Material = Korvello.Engine.Rendering.Material;
+using RenderTexture = Korvello.Engine.Rendering.RenderTexture;
+
+namespace Korvello.Desktop.Rendering;
+
+/// <summary>
+/// Draws the frame from <see cref="Camera.Main"/>: sky, the world instanced by mesh and material
+/// with one lit shader, the camera's post effects through a render texture, then the UI through
+/// <see cref="UiDrawer"/>. It is also the <see cref="Graphics"/> backend the effects blit with.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
+{
+    private static Vector3 _lightOrigin;
+    private static readonly Comparison<EngineLight> NearestFirst = (a, b) =>
+        (Vector3.Distance(a.Transform.Position, _lightOrigin) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, _lightOrigin) - b.Range);
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly LitShader _lit = new();
+    private readonly SkyPass _sky = new();
+    private readonly BlitPass _blit;
+    private readonly InstanceBatcher _batcher = new();
+    private readonly List<EngineLight> _lights = new();
+    private readonly List<EngineLight> _localLights = new();
+    private readonly List<RenderTexture> _ownTargets = new();
+    private Raylib_cs.Material _material;
+    private RenderTexture? _frame, _spare;
+    private bool _blitToScreen;
+
+    public RaylibRenderer()
+    {
+        _blit = new BlitPass(_textures);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+    }
+
+    /// <summary>Draws the UI canvases over the world (filled in by the UI backend).</summary>
+    public Action? UiDrawer { get; set; }
+
+    /// <summary>GPU copies of engine textures, shared with the UI drawer.</summary>
+    internal TextureCache Textures => _textures;
+
+    /// <summary>A PNG of the next frame is written here, after the UI is drawn.</summary>
+    public string? ScreenshotPath { get; set; }
+    public string? LastScreenshot { get; private set; }
+    public long LastScreenshotFrame { get; private set; } = -1;
+
+    public int RenderersDrawn => _batcher.DrawnCount;
+    public int RenderersCulled => _batcher.CulledCount;
+    public int BatchesDrawn => _batcher.Opaque.Count + _batcher.Transparent.Count;
+
+    /// <summary>The engine's render step (frame step 9).</summary>
+    public void RenderFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        bool inTexture = false;
+        try
+        {
+            var camera = Camera.Main;
+            // A minimised window can report no size: nothing to draw into.
+            if (w <= 0 || h <= 0) return;
+            if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            else
+            {
+                bool effects = PostEffectChain.HasEffects(camera);
+                if (effects)
+                {
+                    EnsureFrameTargets(w, h);
+                    Raylib.BeginTextureMode(Target(_frame!).Target);
+                    inTexture = true;
+                }
+                DrawWorld(camera, w, h);
+                if (effects)
+                {
+                    Raylib.EndTextureMode();
+                    inTexture = false;
+                    _blitToScreen = false;
+                    var result = PostEffectChain.Run(camera, _frame!, _spare!);
+                    if (!_blitToScreen) _blit.Draw(Target(result).Target, null, w, h);
+                }
+            }
+            if (UiDrawer is { } ui)
+            {
+                try { ui(); }
+                catch (Exception e) { Log.Exception(e, "UI drawing"); }
+            }
+            CaptureIfAsked();
+        }
+        finally
+        {
+            if (inTexture) Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            ReleaseDestroyed();
+        }
+    }
+
+    private void DrawWorld(Camera camera, int w, int h)
+    {
+        var quality = QualitySettings.Current;
+        var cameraWorld = RenderPose.WorldMatrix(camera.Transform);
+        var view = Camera.ViewFrom(cameraWorld);
+        float aspect = w / (float)Math.Max(1, h);
+        float far = MathF.Min(camera.FarClipPlane, quality.DrawDistance);
+        var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, far);
+
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        var sky = RenderSettings.Skybox;
+        bool drawSky = camera.ClearSky && EngineObject.IsAlive(sky);
+
+        _batcher.Collect(view, camera.FieldOfView, aspect, camera.NearClipPlane, far);
+        var (sunDir, sunColor) = PickLights(cameraWorld.Translation, quality.PixelLightCount);
+
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = camera.FieldOfView, Projection = CameraProjection.Perspective });
+        try
+        {
+            // Our own matrices: a y-up world with x to the right of a camera facing +z.
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            // That view mirrors Raylib's, so its meshes' front faces wind the other way.
+            Rlgl.SetCullFace(0);
+            _lit.SetFrame(cameraWorld.Translation, sunDir, sunColor, RenderSettings.EffectiveReflection,
+                RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogDensity);
+            _lit.SetLights(_localLights, _localLights.Count);
+            foreach (var batch in _batcher.Opaque) DrawBatch(batch);
+            if (drawSky) _sky.Draw(sky!, cameraWorld, camera.FieldOfView, w, h, sunDir, quality.EffectDensity);
+            if (_batcher.Transparent.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                foreach (var batch in _batcher.Transparent) DrawBatch(batch);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+        }
+        finally
+        {
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
+        }
+    }
+
+    /// <summary>The sun (an active directional light, else the scene's settings) and the nearest lamps.</summary>
+    private (Vector3 Direction, Color Color) PickLights(Vector3 eye, int maxLocal)
+    {
+        EngineLight.CollectActive(_lights);
+        _localLights.Clear();
+        var sunDir = RenderSettings.SunDirection;
+        var sunColor = RenderSettings.SunColor;
+        bool sunFound = false;
+        foreach (var l in _lights)
+        {
+            if (l.Type == LightType.Directional)
+            {
+                if (sunFound) continue;
+                sunFound = true;
+                sunDir = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, RenderPose.WorldMatrix(l.Transform)));
+                sunColor = l.Color * l.Intensity;
+            }
+            else _localLights.Add(l);
+        }
+        _lightOrigin = eye;
+        _localLights.Sort(NearestFirst);
+        if (_localLights.Count > maxLocal) _localLights.RemoveRange(maxLocal, _localLights.Count - maxLocal);
+        return (sunDir, sunColor);
+    }
+
+    private void DrawBatch(InstanceBatcher.Batch batch)
+    {
+        var material = batch.Material;
+        var ambient = LightmapSettings.TryGetSlotAmbient(batch.LightmapIndex, out var slot) ? slot : RenderSettings.AmbientLight;
+        var texture = material.MainTexture;
+        bool textured = texture is not null && !texture.IsDestroyed;
+        _lit.SetSurface(material, ambient, textured);
+        _material.Maps[0].Texture = textured
+            ? _textures.Get(texture!)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material.Maps[0].Color = ToRaylib(material.Color);
+        Raylib.DrawMeshInstanced(_meshes[batch.Mesh.Primitive], _material, batch.Transforms, batch.Count);
+    }
+
+    /// <summary>Post effects' copies: between render textures, or to the screen when the destination is null.</summary>
+    public void Blit(RenderTexture source, RenderTexture? destination, Material? material)
+    {
+        var from = Target(source).Target;
+        if (destination is null)
+        {
+            _blitToScreen = true;
+            _blit.Draw(from, material, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+        Raylib.BeginTextureMode(Target(destination).Target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _blit.Draw(from, material, destination.Width, destination.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The GPU target of a render texture, made on first use for textures the game created.</summary>
+    private RaylibTarget Target(RenderTexture texture)
+    {
+        if (texture.BackendHandle is RaylibTarget t) return t;
+        if (texture.IsDestroyed) throw new ArgumentException($"Render texture '{texture.Name}' has been destroyed.", nameof(texture));
+        var made = new RaylibTarget(Raylib.LoadRenderTexture(texture.Width, texture.Height));
+        texture.BackendHandle = made;
+        _ownTargets.Add(texture);
+        return made;
+    }
+
+    private void EnsureFrameTargets(int w, int h)
+    {
+        if (_frame is not null && _frame.Width == w && _frame.Height == h) return;
+        if (_frame is not null) EngineObject.DestroyImmediate(_frame);
+        if (_spare is not null) EngineObject.DestroyImmediate(_spare);
+        _frame = new RenderTexture(w, h, "Frame");
+        _spare = new RenderTexture(w, h, "Frame spare");
+        ReleaseDestroyed();
+    }
+
+    private void ReleaseDestroyed()
+    {
+        for (int i = _ownTargets.Count - 1; i >= 0; i--)
+        {
+            var t = _ownTargets[i];
+            if (!t.IsDestroyed) continue;
+            if (t.BackendHandle is RaylibTarget gpu) Raylib.UnloadRenderTexture(gpu.Target);
+            t.BackendHandle = null;
+            _ownTargets.RemoveAt(i);
+        }
+        _textures.ReleaseDestroyed();
+    }
+
+    private void CaptureIfAsked()
+    {
+        if (ScreenshotPath is not { } path) return;
+        ScreenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool ok = Raylib.ExportImage(image, path);
+            Log.Debug(ok ? $"Screenshot written to {path}" : $"Screenshot {path} could not be written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Screenshot {path} could not be written: {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+        LastScreenshot = path;
+        LastScreenshotFrame = GameTime.FrameCount;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var t in _ownTargets)
+            if (t.BackendHandle is RaylibTarget gpu) Raylib.UnloadRenderTexture(gpu.Target);
+        _ownTargets.Clear();
+        _blit.Dispose();
+        _sky.Dispose();
+        _lit.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        // The default material's maps are Raylib's; only the array is ours to free.
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korvello.Engine.Audio;
+
+public enum Waveform { Sine, Square, Triangle, Sawtooth, Noise }

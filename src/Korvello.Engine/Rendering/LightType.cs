@@ -1,0 +1,3 @@
+namespace Korvello.Engine.Rendering;
+
+public enum LightType { Directional, Point, Spot }

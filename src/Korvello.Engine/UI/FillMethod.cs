@@ -1,0 +1,3 @@
+namespace Korvello.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

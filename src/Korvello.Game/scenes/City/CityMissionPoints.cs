@@ -1,0 +1,173 @@
+using System.Numerics;
+using Korvello.VehicleKit.Roads;
+
+namespace Korvello.Game.Scenes.City;
+
+/// <summary>
+/// Where the levels happen: the location routes, the item spots, the spawn points and the yachts. Route stops sit
+/// on road centre lines (a trigger there catches either direction); items lie on lanes or in open landmarks.
+/// </summary>
+internal sealed class CityMissionPoints
+{
+    private const float LotMargin = 6f;
+
+    private readonly CityGrid _grid;
+    private readonly RoadGraph _graph;
+    private readonly IReadOnlyList<LandmarkSpec> _landmarks;
+    private readonly Random _random;
+
+    public List<LocationRoute> Routes { get; } = new();
+    public List<ItemSpotSet> ItemSets { get; } = new();
+    public List<SpawnSpec> SuspectSpawns { get; } = new();
+    public List<SpawnSpec> TrafficSpawns { get; } = new();
+    public List<Vector3> ParadeRoute { get; } = new();
+    public List<SpawnSpec> FloatSpawns { get; } = new();
+    public List<YachtSpec> Yachts { get; } = new();
+    public SpawnSpec PlayerStart { get; }
+    public RectXZ Water { get; }
+
+    public CityMissionPoints(CityGrid grid, RoadGraph graph, IReadOnlyList<LandmarkSpec> landmarks, Random random)
+    {
+        _grid = grid;
+        _graph = graph;
+        _landmarks = landmarks;
+        _random = random;
+
+        AddRoutes();
+        AddItemSets();
+
+        // In front of the station on the lane along its side, heading west.
+        var station = Landmark("PoliceStation");
+        PlayerStart = SnapToLane(station.Entrance + new Vector3(12f, 0f, 1.5f * grid.LaneWidth));
+        AddSuspectSpawns();
+        AddTrafficSpawns(48, 20f, 60f);
+        AddParade();
+
+        var b = grid.Bounds;
+        Water = new RectXZ(b.MinX - grid.WallThickness, b.MaxZ + grid.WallThickness, b.MaxX + grid.WallThickness, b.MaxZ + 80f);
+        var marina = Landmark("Marina").Area;
+        int n = 0;
+        for (float x = marina.MinX + 8f; x <= marina.MaxX - 6f; x += 13f, n++)
+            Yachts.Add(new YachtSpec(new Vector3(x, 0f, Water.MinZ + 10f + (n % 2) * 8f), 90f, 12f, 4f));
+    }
+
+    private LandmarkSpec Landmark(string name) =>
+        _landmarks.FirstOrDefault(l => l.Name == name) ?? throw new InvalidOperationException($"the city has no landmark {name}");
+
+    private RouteStop At(string landmark) => new(landmark, Landmark(landmark).Entrance);
+
+    private RouteStop Road(string name, int i, int j, GridAxis axis, float along = 0.5f) => new(name, _grid.SegmentPoint(i, j, axis, along));
+
+    private void AddRoutes()
+    {
+        Routes.Add(new LocationRoute("Calls", [At("CallSite2"), At("CallSite4"), At("CallSite1"), At("CallSite3")]));
+        Routes.Add(new LocationRoute("SuspectTransfer", [Road("Pickup", 6, 5, GridAxis.Z), At("PoliceStation")]));
+        Routes.Add(new LocationRoute("YachtTheft",
+            [At("Marina"), Road("Chase1", 1, 5, GridAxis.Z), Road("Chase2", 1, 3, GridAxis.X), Road("Chase3", 2, 2, GridAxis.Z)]));
+        Routes.Add(new LocationRoute("HoldupDiner",
+            [At("Diner"), Road("Getaway1", 2, 4, GridAxis.Z), Road("Getaway2", 2, 4, GridAxis.X, 0.7f), Road("Hideout", 1, 3, GridAxis.Z)]));
+        Routes.Add(new LocationRoute("PrisonTransfer",
+            [At("Prison"), Road("Convoy1", 2, 3, GridAxis.X, 0.3f), Road("Convoy2", 4, 3, GridAxis.Z), At("Courthouse")]));
+    }
+
+    private void AddItemSets()
+    {
+        var lots = _landmarks.Where(l => l.Kind == LandmarkKind.EvidenceLot).ToList();
+        var inLots = lots.SelectMany(l => SpreadIn(l.Area, 3, 12f)).ToList();
+        ItemSets.Add(new ItemSpotSet("EvidenceLots", "Evidence", 6, inLots));
+
+        var citywide = lots.SelectMany(l => SpreadIn(l.Area, 2, 16f)).ToList();
+        (int I, int J, GridAxis Axis, float Along, int Lane)[] streets =
+        [
+            (0, 6, GridAxis.X, 0.3f, 0), (2, 2, GridAxis.Z, 0.6f, 1), (5, 3, GridAxis.X, 0.4f, -2), (7, 2, GridAxis.Z, 0.5f, -1),
+            (1, 4, GridAxis.X, 0.7f, 0), (4, 6, GridAxis.Z, 0.3f, -1), (3, 4, GridAxis.Z, 0.5f, 1), (5, 0, GridAxis.X, 0.6f, -2),
+        ];
+        foreach (var s in streets) citywide.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
+        ItemSets.Add(new ItemSpotSet("EvidenceCitywide", "Evidence", 10, citywide));
+
+        var square = Landmark("ProtestSquare").Area;
+        var signs = new List<ItemSpot>();
+        for (int gz = -1; gz <= 1; gz++)
+            for (int gx = -1; gx <= 1; gx++)
+                signs.Add(new ItemSpot(square.Center + new Vector3(gx * 16f + Jitter(3f), 0f, gz * 16f + Jitter(3f)), _random.Next(4) * 90f + Jitter(20f)));
+        ItemSets.Add(new ItemSpotSet("ProtestSigns", "Signs", 6, signs));
+
+        // Two rows of boxes with aisles wide enough to drive between.
+        var yard = Landmark("ContainerYard").Area;
+        var boxes = new List<ItemSpot>();
+        foreach (var dz in (ReadOnlySpan<float>)[-11f, 11f])
+            for (int k = 0; k < 7; k++)
+                boxes.Add(new ItemSpot(yard.Center + new Vector3((k - 3) * 8f, 0f, dz), Jitter(6f)));
+        ItemSets.Add(new ItemSpotSet("Containers", "Containers", 10, boxes));
+    }
+
+    /// <summary>A spot on a lane: <paramref name="lane"/> counts outwards from the centre line, negative on the left of the segment's direction.</summary>
+    private ItemSpot OnLane(int i, int j, GridAxis axis, float along, int lane)
+    {
+        var p = _grid.SegmentPoint(i, j, axis, along);
+        var dir = axis == GridAxis.X ? Vector3.UnitX : Vector3.UnitZ;
+        var side = lane < 0 ? -1f : 1f;
+        var k = lane < 0 ? -lane - 1 : lane;
+        return new ItemSpot(p + Heading.RightOf(dir) * (side * (k + 0.5f) * _grid.LaneWidth), Heading.ToYaw(dir));
+    }
+
+    private List<ItemSpot> SpreadIn(RectXZ area, int count, float spacing)
+    {
+        var inner = area.Inflate(-LotMargin);
+        var spots = new List<ItemSpot>();
+        for (int attempt = 0; spots.Count < count; attempt++)
+        {
+            if (attempt > 500) throw new InvalidOperationException($"cannot spread {count} items {spacing} m apart in {area}");
+            var p = new Vector3(inner.MinX + _random.NextSingle() * inner.Width, 0f, inner.MinZ + _random.NextSingle() * inner.Depth);
+            if (spots.All(s => Heading.DistanceXZ(s.Position, p) >= spacing))
+                spots.Add(new ItemSpot(p, _random.NextSingle() * 360f));
+        }
+        return spots;
+    }
+
+    private float Jitter(float by) => (_random.NextSingle() * 2f - 1f) * by;
+
+    private SpawnSpec SnapToLane(Vector3 near)
+    {
+        var lane = _graph.NearestLanePoint(near);
+        return new SpawnSpec(lane.Position, Heading.ToYaw(lane.Direction), _graph.Edges[lane.Edge].To);
+    }
+
+    private void AddSuspectSpawns()
+    {
+        (int I, int J, GridAxis Axis)[] far =
+        [
+            (1, 0, GridAxis.X), (6, 0, GridAxis.X), (7, 3, GridAxis.Z), (0, 3, GridAxis.Z),
+            (2, 7, GridAxis.X), (5, 7, GridAxis.X), (2, 5, GridAxis.Z), (5, 2, GridAxis.Z),
+        ];
+        foreach (var (i, j, axis) in far)
+        {
+            var dir = axis == GridAxis.X ? Vector3.UnitX : Vector3.UnitZ;
+            // The outer lane heading along the segment.
+            SuspectSpawns.Add(SnapToLane(_grid.SegmentPoint(i, j, axis, 0.5f) + Heading.RightOf(dir) * (1.5f * _grid.LaneWidth)));
+        }
+    }
+
+    private void AddTrafficSpawns(int count, float spacing, float clearOfPlayer)
+    {
+        var along = _graph.Nodes.Where(n => n.Kind == NodeKind.Along).ToArray();
+        _random.Shuffle(along);
+        foreach (var n in along)
+        {
+            if (TrafficSpawns.Count == count) break;
+            if (Heading.DistanceXZ(n.Position, PlayerStart.Position) < clearOfPlayer) continue;
+            if (TrafficSpawns.Any(t => Heading.DistanceXZ(t.Position, n.Position) < spacing)) continue;
+            TrafficSpawns.Add(new SpawnSpec(n.Position, Heading.ToYaw(n.Direction), _graph.NextOnLane(n.Id)));
+        }
+    }
+
+    private void AddParade()
+    {
+        var runway = Landmark("Runway").Area;
+        var z = runway.Center.Z;
+        for (float x = runway.MinX + 10f; x <= runway.MaxX - 10f; x += 20f)
+            ParadeRoute.Add(new Vector3(x, 0f, z));
+        for (int k = 0; k < 3; k++)
+            FloatSpawns.Add(new SpawnSpec(new Vector3(runway.MinX + 14f + k * 14f, 0f, z), 90f, -1));
+    }
+}

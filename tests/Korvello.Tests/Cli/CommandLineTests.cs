@@ -1,0 +1,131 @@
+using Korvello.Desktop.Cli;
+using Korvello.Engine.Scenes;
+using Korvello.Tests.Desktop;
+using Xunit;
+
+namespace Korvello.Tests.Cli;
+
+public class CommandLineTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-cli-");
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        try { _data.Delete(recursive: true); } catch (IOException) { }
+    }
+
+    private (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int exit = KorvelloCommand.Run(args, stdout, stderr);
+        return (exit, stdout.ToString(), stderr.ToString());
+    }
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(_data.FullName, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("--window abc", "'abc' is not a window size")]
+    [InlineData("--window 10x10", "out of range")]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--no-such-option", "--no-such-option")]
+    public void Bad_arguments_exit_2_and_say_why(string args, string reason)
+    {
+        var (exit, _, err) = Run(args.Split(' '));
+        Assert.Equal(2, exit);
+        Assert.Contains(reason, err);
+    }
+
+    [Theory]
+    [InlineData("jump Play", "line 1: unknown command 'jump'")]
+    [InlineData("wait soon", "line 1: 'wait' takes seconds")]
+    [InlineData("key NotAKey", "line 1: unknown key 'NotAKey'")]
+    [InlineData("click", "line 1: 'click' needs an argument")]
+    public void A_bad_script_line_exits_2_naming_the_line(string line, string reason)
+    {
+        var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(line));
+        Assert.Equal(2, exit);
+        Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void A_headless_script_clicks_a_button_and_checks_its_effect()
+    {
+        var path = Script(
+            "# the showroom's button switches its badge on",
+            "expect-active ShowroomButton",
+            "click ShowroomButton",
+            "wait 0.1",
+            "expect-active ShowroomBadge");
+        var (exit, output, err) = Run("--headless", "--data-dir", _data.FullName, "--script", path);
+        Assert.True(exit == 0, err);
+        Assert.Contains("script: 'ShowroomBadge' is active", output);
+    }
+
+    [Theory]
+    [InlineData("expect-active ShowroomBadge", "line 1: expected 'ShowroomBadge' to be active, but it is inactive")]
+    [InlineData("expect-active NoSuchThing", "line 1: expected 'NoSuchThing' to be active, but there is no such object")]
+    [InlineData("click ShowroomBadgeText", "cannot click 'ShowroomBadgeText'")]
+    public void A_failed_script_step_exits_1_naming_the_object(string line, string message)
+    {
+        var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(line));
+        Assert.Equal(1, exit);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Prefs_lists_what_a_run_stored_sorted_with_kinds()
+    {
+        using (var store = new Korvello.Desktop.Storage.SqliteKeyValueStore(_data.FullName))
+        {
+            store.SetInt("TotalCoins", 2300);
+            store.SetString("LevelSelectDoubleReward", "False");
+            store.SetFloat("MusicVolume", 0.5f);
+        }
+        var (exit, output, _) = Run("prefs", "--data-dir", _data.FullName);
+        Assert.Equal(0, exit);
+        Assert.Equal(new[]
+        {
+            "LevelSelectDoubleReward\tstring\tFalse",
+            "MusicVolume\tfloat\t0.5",
+            "TotalCoins\tint\t2300",
+        }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void A_corrupt_save_is_moved_aside_and_the_game_still_starts()
+    {
+        File.WriteAllBytes(Path.Combine(_data.FullName, "prefs.db"), Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray());
+        var (exit, output, err) = Run("--headless", "--data-dir", _data.FullName, "--frames", "5");
+        Assert.True(exit == 0, err);
+        Assert.Contains("prefs.db was not a readable database", output);
+        Assert.Single(_data.GetFiles("prefs.db.corrupt-*"));
+        Assert.Contains("prefs.db was not a readable database", File.ReadAllText(Path.Combine(_data.FullName, "korvello.log")));
+    }
+
+    [WindowFact]
+    public void The_program_opens_its_window_and_writes_the_last_frame()
+    {
+        var shot = Path.Combine(_data.FullName, "shot.png");
+        var (exit, output, err) = Run("--data-dir", _data.FullName, "--frames", "60", "--screenshot", shot, "--window", "960x540");
+        Assert.True(exit == 0, err);
+        Assert.Contains($"Screenshot written to {shot}", output);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((960, 540), (image.Width, image.Height));
+            // The button sits at the bottom centre in its blue; the sky is above it.
+            var button = Raylib_cs.Raylib.GetImageColor(image, 480 - 90, 540 - 55);
+            Assert.True(button.B > 140 && button.R < 90, $"no button colour at the bottom centre: {button.R},{button.G},{button.B}");
+            var sky = Raylib_cs.Raylib.GetImageColor(image, 20, 20);
+            Assert.True(sky.B > sky.R, "no sky at the top");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,47 @@
+using Korvello.Desktop.Text;
+using Xunit;
+
+namespace Korvello.Tests.Desktop;
+
+public class FontLibraryTests
+{
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    private sealed class NeedsDejaVuAttribute : FactAttribute
+    {
+        public NeedsDejaVuAttribute()
+        {
+            if (!File.Exists(DejaVu)) Skip = $"{DejaVu} is not installed (apt-get install fonts-dejavu-core).";
+        }
+    }
+
+    [NeedsDejaVu]
+    public void CodepointsAreAsciiPlusTheSignsTheFontHas()
+    {
+        var codepoints = FontLibrary.CodepointsFor(File.ReadAllBytes(DejaVu), ["Zone ★ 中 ©"]);
+
+        Assert.Equal(Enumerable.Range(32, 95), codepoints.Where(c => c < 127));
+        Assert.Contains('★', codepoints);
+        Assert.Contains('©', codepoints);
+        Assert.Contains('×', codepoints);
+        Assert.DoesNotContain('中', codepoints);
+        Assert.Equal(codepoints.Order(), codepoints);
+    }
+
+    [Fact]
+    public void AFileWithoutACharacterMapKeepsOnlyAscii()
+    {
+        var codepoints = FontLibrary.CodepointsFor(new byte[64], ["★"]);
+
+        Assert.Equal(Enumerable.Range(32, 95), codepoints);
+    }
+
+    [NeedsDejaVu]
+    public void SystemFontIsFound()
+    {
+        var path = FontLibrary.FindFontFile();
+
+        Assert.NotNull(path);
+        Assert.True(File.Exists(path));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Korvello.Desktop.Rendering;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Xunit;
+
+namespace Korvello.Tests.Rendering;
+
+public class InstanceBatcherTests : RenderTestBase
+{
+    private readonly Material _paint = new(Shader.Find(Shader.Standard)!) { Name = "Paint" };
+    private readonly InstanceBatcher _batcher = new();
+
+    private MeshRenderer Box(Vector3 at, Material? material = null, float size = 1f, int lightmap = -1, Mesh? mesh = null)
+    {
+        var go = new GameObject("Box");
+        go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(size);
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material ?? _paint;
+        r.LightmapIndex = lightmap;
+        r.Mesh = mesh ?? Mesh.Cube;
+        return r;
+    }
+
+    /// <summary>A camera at the origin facing +z, 60° high, 4:3, 0.3 to 100 m.</summary>
+    private void Collect() => _batcher.Collect(Matrix4x4.Identity, 60f, 4f / 3f, 0.3f, 100f);
+
+    [Fact]
+    public void RenderersSharingMeshMaterialAndSlotGoInOneBatch()
+    {
+        Box(new Vector3(0, 0, 10));
+        Box(new Vector3(1, 0, 10));
+        Box(new Vector3(2, 0, 10), lightmap: 0);
+        Box(new Vector3(0, 1, 10), mesh: Mesh.Sphere);
+        var glass = new Material(_paint) { Color = new Color(1, 1, 1, 0.4f) };
+        Box(new Vector3(-1, 0, 10), glass);
+
+        Collect();
+
+        Assert.Equal(3, _batcher.Opaque.Count);
+        var shared = _batcher.Opaque.Single(b => b.Mesh == Mesh.Cube && b.LightmapIndex == -1);
+        Assert.Equal(2, shared.Count);
+        // Raylib takes its matrices transposed: the translation sits in the last column.
+        Assert.Equal(1f, shared.Transforms[1].M14);
+        Assert.Equal(10f, shared.Transforms[1].M34);
+        Assert.Same(glass, _batcher.Transparent.Single().Material);
+        Assert.Equal(5, _batcher.DrawnCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -5f, 1f, false)]    // behind the camera
+    [InlineData(0f, 0f, 150f, 1f, false)]   // past the draw distance
+    [InlineData(0f, 0f, 130f, 80f, true)]   // a huge object reaching into range
+    [InlineData(40f, 0f, 10f, 1f, false)]   // far off to the right
+    [InlineData(-40f, 0f, 10f, 1f, false)]  // far off to the left
+    [InlineData(10f, 0f, 10f, 1f, false)]   // just past the right edge (7.7 m across at 10 m)
+    [InlineData(10f, 0f, 10f, 4f, true)]    // the same place, wide enough to reach into view
+    [InlineData(0f, 30f, 10f, 1f, false)]   // above the view
+    [InlineData(0f, 0f, 0.1f, 1f, true)]    // around the eye
+    public void RenderersOutsideTheViewAreLeftOut(float x, float y, float z, float size, bool drawn)
+    {
+        Box(new Vector3(x, y, z), size: size);
+
+        Collect();
+
+        Assert.Equal(drawn ? 1 : 0, _batcher.DrawnCount);
+        Assert.Equal(drawn ? 0 : 1, _batcher.CulledCount);
+    }
+
+    [Fact]
+    public void HiddenInactiveAndMaterialLessRenderersAreNotDrawnAndDeadMaterialsForgotten()
+    {
+        Box(new Vector3(0, 0, 10)).Visible = false;
+        Box(new Vector3(0, 0, 10)).GameObject.SetActive(false);
+        Box(new Vector3(0, 0, 10)).SharedMaterial = null;
+        var doomed = new Material(_paint);
+        Box(new Vector3(0, 0, 10), doomed);
+
+        Collect();
+        Assert.Equal(1, _batcher.DrawnCount);
+
+        EngineObject.DestroyImmediate(doomed);
+        Collect();
+        Assert.Equal(0, _batcher.DrawnCount);
+        Assert.Empty(_batcher.Opaque);
+    }
+
+    [Fact]
+    public void PoseResolverDecidesWhereRenderersAreDrawn()
+    {
+        Box(new Vector3(0, 0, 10));
+        // A resolver that draws everything 20 m further back puts the box behind the camera.
+        RenderPose.Resolver = t => t.LocalToWorldMatrix * Matrix4x4.CreateTranslation(0, 0, -20);
+        try
+        {
+            Collect();
+            Assert.Equal(1, _batcher.CulledCount);
+        }
+        finally { RenderPose.Resolver = null; }
+
+        Collect();
+        Assert.Equal(1, _batcher.DrawnCount);
+    }
+}
