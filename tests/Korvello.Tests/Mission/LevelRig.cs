@@ -82,6 +82,17 @@ public sealed class LevelRig : IDisposable
     public GameObject Suspect(int i) => Content.Transform.Find($"Suspect{i}")!.GameObject;
     public GameObject Item(int i) => Content.Transform.Find($"Item{i}")!.GameObject;
 
+    /// <summary>An object of the level being played, by name, anywhere below its content.</summary>
+    public GameObject InLevel(string name) =>
+        Below(Content.Transform, name) ?? throw new InvalidOperationException($"No '{name}' in level {Level}'s content.");
+
+    private static GameObject? Below(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+            if ((child.Name == name ? child.GameObject : Below(child, name)) is { } found) return found;
+        return null;
+    }
+
     public bool Shown(string name) => H.Find(name).ActiveSelf;
     public string Text(string name) => H.Find(name).GetComponent<Text>()!.Value;
     public AudioSource Music => H.Find("BGM").GetComponents<AudioSource>()[1];

@@ -73,7 +73,7 @@ public class ObjectiveTests
         for (int i = 0; i < needed - 1; i++) rig.Enter(rig.Item(i));
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(rig.Item(0).ActiveSelf);
-        Assert.True(rig.Content.Transform.Find("Item0Broken")!.GameObject.ActiveSelf);
+        Assert.True(rig.InLevel("Item0Broken").ActiveSelf);
         Assert.True(chime.IsPlaying);
 
         rig.Enter(rig.Item(needed - 1));
