@@ -89,6 +89,7 @@ public class OutcomeTests
 
         Assert.Equal(1, GameData.GetLevelUnlockStatus(20));
         Assert.Equal(3, GameData.GetLevelStars(19));
+        Assert.Equal(["level_start_20", "level_end_20"], rig.Analytics.Events.Where(e => e.StartsWith("level_", StringComparison.Ordinal)));
     }
 
     [Theory]
