@@ -78,6 +78,11 @@ public sealed class GameManager : Behaviour
     // shows (one contact that wrecks the player and the last suspect): only the first decides, so
     // a level is never paid, rated or counted as failed twice.
     private bool resultsDecided;
+    private int coinsPaid;
+    private int starsAwarded;
+
+    /// <summary>The level's outcome once its result panel is up; null before.</summary>
+    public LevelOutcome? Outcome { get; private set; }
 
     protected override void Awake()
     {
@@ -197,6 +202,15 @@ public sealed class GameManager : Behaviour
 
         GameData.SetLevelUnlockStatus(level + 1);
         GameData.SetLevelStars(level, stars);
+        starsAwarded = stars;
+        RecordOutcome(level, completed: true);
+    }
+
+    private void RecordOutcome(int level, bool completed)
+    {
+        var hud = Live.Require(GUIManager.Agent);
+        Outcome = new LevelOutcome(level, completed, new[] { isMission1Completed, isMission2Completed, isMission3Completed },
+            starsAwarded, coinsPaid, hud.mTimer, hud.GetPlayerScore());
     }
 
     /// <summary>The level-failed routine: the failure is counted at once, the panel follows a frame later.</summary>
@@ -218,6 +232,7 @@ public sealed class GameManager : Behaviour
         // Only a countdown that ran out leaves exactly 0 seconds.
         if (hud.mTimer == 0f) Need(MissionFailedScreen_Timeout).SetActive(true);
         else Need(MissionFailedScreen_PlayerDestroyed).SetActive(true);
+        RecordOutcome(Live.Require(GameplayManager.Agent).CurrentLevelIndex, completed: false);
     }
 
     /// <summary>The x2 offer's reward, once per earned video: the total once more.</summary>
@@ -251,7 +266,12 @@ public sealed class GameManager : Behaviour
         load.AllowSceneActivation = true;
     }
 
-    private void PayTotalReward() => GameData.SetTotalCoins(GameData.GetTotalCoins() + TotalReward);
+    private void PayTotalReward()
+    {
+        GameData.SetTotalCoins(GameData.GetTotalCoins() + TotalReward);
+        coinsPaid += TotalReward;
+        if (Outcome is not null) Outcome = Outcome with { CoinsPaid = coinsPaid };
+    }
 
     private void SilenceLevel()
     {
