@@ -18,12 +18,19 @@ public static class SuspectFleet
 
     public static IEnumerable<int> TakedownLevels => Levels.Select(l => l.Level);
 
+    /// <summary>The line-up vehicle a level's suspects are paced against; -1 for a level without suspects.</summary>
+    public static int PaceTier(int levelIndex)
+    {
+        foreach (var (level, tier) in Levels)
+            if (level == levelIndex) return tier;
+        return -1;
+    }
+
     /// <summary>The opponents of a level (index 0 to 19); none for a level that is not a takedown.</summary>
     public static IReadOnlyList<VehicleSpec> ForLevel(int levelIndex)
     {
-        foreach (var (level, tier) in Levels)
-            if (level == levelIndex) return Build(level, PoliceLineup.Get(tier).Spec.Setup);
-        return Array.Empty<VehicleSpec>();
+        int tier = PaceTier(levelIndex);
+        return tier < 0 ? Array.Empty<VehicleSpec>() : Build(levelIndex, PoliceLineup.Get(tier).Spec.Setup);
     }
 
     private static VehicleSpec[] Build(int level, VehicleSetup pace) => level switch
