@@ -149,6 +149,10 @@ public sealed class CarController : Behaviour
         ApplySetup();
     }
 
+    protected override void OnEnable() => LiveCars.Add(this);
+
+    protected override void OnDisable() => LiveCars.Remove(this);
+
     private void ApplySetup()
     {
         _body!.Mass = _setup.Mass;
