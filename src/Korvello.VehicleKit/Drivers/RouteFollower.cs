@@ -13,6 +13,8 @@ public sealed class RouteFollower
     public const int Depth = 4;
 
     private const float SearchBehind = 1.5f, SearchAhead = 8f, SearchStep = 1f;
+    // A lane the car's way may be this much farther than the nearest lane of all.
+    private const float JoinSlack = 5f;
 
     private readonly IRouteChooser _chooser;
     private readonly int[] _edges = new int[Depth];
@@ -44,16 +46,30 @@ public sealed class RouteFollower
 
     public void Clear() => _count = 0;
 
-    /// <summary>Gets onto the lane under the car, facing its way, and plans ahead from there.</summary>
-    public bool Join(Vector3 position, Vector3 heading)
+    /// <summary>
+    /// Gets onto the lane under the car, the one running its way unless that lane is well beyond the
+    /// nearest (a car spun across the road takes the nearest lane and turns to it), and plans ahead from there.
+    /// With <paramref name="strict"/>, only a lane running the given way will do (turning round).
+    /// </summary>
+    public bool Join(Vector3 position, Vector3 heading, bool strict = false)
     {
         _count = 0;
-        if (!Roads.TryFindLane(position, heading, out int edge, out float t)) return false;
+        bool along = Roads.TryFindLane(position, heading, out int edge, out float t);
+        if (!strict && Roads.TryFindLane(position, Vector3.Zero, out int nearest, out float tNearest)
+            && (!along || Distance(position, edge, t) > Distance(position, nearest, tNearest) + JoinSlack))
+        {
+            edge = nearest;
+            t = tNearest;
+            along = true;
+        }
+        if (!along) return false;
         Push(edge);
         _t = t;
         Fill();
         return true;
     }
+
+    private float Distance(Vector3 position, int edge, float t) => Flat3(Roads.PointOnEdge(edge, t) - position).Length();
 
     /// <summary>Starts on a given edge (a car placed on its lane).</summary>
     public void Start(int edge, float t = 0f)

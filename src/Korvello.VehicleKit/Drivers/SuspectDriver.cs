@@ -51,7 +51,7 @@ public sealed class SuspectDriver : CarDriver
             float distance = toThreat.Length();
             // Running at the threat: take the lane the other way instead.
             if (_turnRoundIn <= 0f && distance < TurnRoundRange && distance > 0.1f
-                && Vector3.Dot(toThreat / distance, forward) > 0.6f && route.Join(position, -forward))
+                && Vector3.Dot(toThreat / distance, forward) > 0.6f && route.Join(position, -forward, strict: true))
             {
                 _turnRoundIn = TurnRoundCooldown;
                 _replanIn = ReplanSeconds;

@@ -139,6 +139,29 @@ public class TrafficDriverTests
     }
 
     [Fact]
+    public void SpunAcrossTheRoadItFindsALaneAndDrivesOnKeepingRight()
+    {
+        var town = new TestTown();
+        CarController car = null!;
+        using var h = EngineHarness.WithScene(_ =>
+        {
+            town.Build();
+            car = Cars.Car("Traffic", new Vector3(116f, 0.5f, 80f), 90f); // across the road that runs north and south
+            AddTraffic(car, town, 11);
+        });
+        h.Load();
+        var log = new DriveLog(car);
+
+        log.Run(h, 20f);
+
+        Assert.True(log.LongestStill[0] < 5f, $"stood still for {log.LongestStill[0]} s");
+        var later = log.Seconds[0].Skip(8).ToList();
+        Assert.True(later.Zip(later.Skip(1), (a, b) => Vector3.Distance(a.Position, b.Position)).Sum() > 80f);
+        Assert.All(later.Select(s => TestTown.KeepsRight(s.Position, s.Forward)).OfType<bool>(), Assert.True);
+        Assert.True(log.WorstOffRoad < 0.5f, $"{log.WorstOffRoad} m beyond a kerb");
+    }
+
+    [Fact]
     public void BoxedInItAsksToBeMovedAndGoesOnFromTheFreeLanePointItIsGiven()
     {
         var town = new TestTown();
