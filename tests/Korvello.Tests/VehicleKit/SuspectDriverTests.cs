@@ -95,4 +95,18 @@ public class SuspectDriverTests
         Assert.True(travelled > 150f, $"got only {travelled} m");
         Assert.Equal(0f, TestTown.OffRoad(chase.Suspect.Transform.Position));
     }
+
+    [Fact]
+    public void ASlowCarAheadInItsLaneIsPassedNotRammed()
+    {
+        var chase = Start(new Vector3(121f, 0f, 75f), new Vector3(121f, 0f, 85f), Vector3.UnitZ, seed: 5);
+        using var h = chase.Harness;
+        var (p, yaw) = chase.Town.LaneSpot(new Vector3(121f, 0f, 135f), Vector3.UnitZ);
+        var slow = Cars.Car("Slow", p, yaw);
+        slow.GameObject.AddComponent(new TrafficDriver { Roads = chase.Town.Roads, Seed = 5, Cruise = 5f });
+
+        Assert.True(h.RunUntil(() => Vector3.Distance(chase.Suspect.Transform.Position, chase.Player.Transform.Position)
+            > Vector3.Distance(slow.Transform.Position, chase.Player.Transform.Position) + 10f, 20f), "never got past");
+        Assert.DoesNotContain(chase.Suspect.GetComponent<ContactRecorder>()!.Hits, hit => hit.Other == slow.GameObject);
+    }
 }
