@@ -39,6 +39,7 @@ public sealed class CarController : Behaviour
     private const float DriftMinYawRate = 60f;
     private const float DriftYawHold = 0.3f;
     private const int GripIterations = 3;
+    private const float IdleRpm = 0.15f;
     // The rear holds a little more than the front: with both axles sliding the car straightens
     // (mild understeer) instead of spinning on.
     private const float RearGripBias = 1.2f;
@@ -52,8 +53,6 @@ public sealed class CarController : Behaviour
     private float _steerAngle;
     private float _slip, _rearSlide, _rpm = IdleRpm;
     private float _minCollisionForce = 2f;
-
-    private const float IdleRpm = 0.15f;
 
     public VehicleSetup Setup
     {
@@ -149,6 +148,10 @@ public sealed class CarController : Behaviour
         ApplySetup();
     }
 
+    protected override void OnEnable() => LiveCars.Add(this);
+
+    protected override void OnDisable() => LiveCars.Remove(this);
+
     private void ApplySetup()
     {
         _body!.Mass = _setup.Mass;
@@ -161,7 +164,7 @@ public sealed class CarController : Behaviour
         if (rb is null || rb.Kind != BodyKind.Dynamic) return;
         var s = _setup;
         float dt = GameTime.FixedDeltaTime;
-        float m = s.Mass;
+        float m = rb.Mass;
 
         bool control = CanControl;
         float throttle = control ? _throttle : 0f;
@@ -224,7 +227,7 @@ public sealed class CarController : Behaviour
     /// </summary>
     private void SolveGrip(Rigidbody rb, VehicleSetup s, float dt, float yaw, Vector3 fwd, Vector3 right, float hand)
     {
-        float m = s.Mass;
+        float m = rb.Mass;
         float halfBase = s.WheelBase * 0.5f;
         float inertia = m * (s.BodySize.X * s.BodySize.X + s.BodySize.Z * s.BodySize.Z) / 12f;
         float vf = Vector3.Dot(rb.Velocity, fwd);

@@ -43,7 +43,8 @@ public interface IRoadNetwork
 
     /// <summary>
     /// The lane edge a car at <paramref name="position"/> facing <paramref name="heading"/> is on, and how far
-    /// along it (0 to 1): the way to join the road again. False when there is no lane that way.
+    /// along it (0 to 1): the way to join the road again. A zero heading takes the nearest lane of any
+    /// direction. False when there is no lane that way.
     /// </summary>
     bool TryFindLane(Vector3 position, Vector3 heading, out int edge, out float t);
 

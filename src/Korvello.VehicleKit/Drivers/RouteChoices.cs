@@ -100,11 +100,12 @@ public static class RouteChoices
     public static bool TurnsBack(IRoadNetwork roads, int edge) =>
         Vector3.Dot(StartDirection(roads, edge), EndDirection(roads, edge)) < TurnBackCos;
 
+    /// <summary>Which way an edge sets off (a short chord, so a curve's bend hardly tilts it).</summary>
     public static Vector3 StartDirection(IRoadNetwork roads, int edge) =>
-        Flat(roads.PointOnEdge(edge, 0.1f) - roads.PointOnEdge(edge, 0f));
+        Flat(roads.PointOnEdge(edge, 0.01f) - roads.PointOnEdge(edge, 0f));
 
     public static Vector3 EndDirection(IRoadNetwork roads, int edge) =>
-        Flat(roads.PointOnEdge(edge, 1f) - roads.PointOnEdge(edge, 0.9f));
+        Flat(roads.PointOnEdge(edge, 1f) - roads.PointOnEdge(edge, 0.99f));
 
     private static float Distance(Vector3 a, Vector3 b)
     {

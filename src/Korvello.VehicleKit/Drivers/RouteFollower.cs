@@ -12,6 +12,10 @@ public sealed class RouteFollower
     /// <summary>Edges held ahead: enough to see a turn coming at a fast car's braking distance.</summary>
     public const int Depth = 4;
 
+    private const float SearchBehind = 1.5f, SearchAhead = 8f, SearchStep = 1f;
+    // A lane the car's way may be this much farther than the nearest lane of all.
+    private const float JoinSlack = 5f;
+
     private readonly IRouteChooser _chooser;
     private readonly int[] _edges = new int[Depth];
     private readonly float[] _radius = new float[Depth];
@@ -42,16 +46,30 @@ public sealed class RouteFollower
 
     public void Clear() => _count = 0;
 
-    /// <summary>Gets onto the lane under the car, facing its way, and plans ahead from there.</summary>
-    public bool Join(Vector3 position, Vector3 heading)
+    /// <summary>
+    /// Gets onto the lane under the car, the one running its way unless that lane is well beyond the
+    /// nearest (a car spun across the road takes the nearest lane and turns to it), and plans ahead from there.
+    /// With <paramref name="strict"/>, only a lane running the given way will do (turning round).
+    /// </summary>
+    public bool Join(Vector3 position, Vector3 heading, bool strict = false)
     {
         _count = 0;
-        if (!Roads.TryFindLane(position, heading, out int edge, out float t)) return false;
+        bool along = Roads.TryFindLane(position, heading, out int edge, out float t);
+        if (!strict && Roads.TryFindLane(position, Vector3.Zero, out int nearest, out float tNearest)
+            && (!along || Distance(position, edge, t) > Distance(position, nearest, tNearest) + JoinSlack))
+        {
+            edge = nearest;
+            t = tNearest;
+            along = true;
+        }
+        if (!along) return false;
         Push(edge);
         _t = t;
         Fill();
         return true;
     }
+
+    private float Distance(Vector3 position, int edge, float t) => Flat3(Roads.PointOnEdge(edge, t) - position).Length();
 
     /// <summary>Starts on a given edge (a car placed on its lane).</summary>
     public void Start(int edge, float t = 0f)
@@ -158,27 +176,29 @@ public sealed class RouteFollower
         return turn < 0.05f ? float.PositiveInfinity : roads.EdgeLength(edge) / turn;
     }
 
-    /// <summary>Nearest point of the edge to the car as t, searched on the stretch around the last one.</summary>
+    /// <summary>
+    /// Nearest point of the edge to the car as t, searched over the few meters around where it was last
+    /// (a car never moves far in a step; one pushed far off finds its lane again).
+    /// </summary>
     private float Project(int edge, Vector3 p, float last)
     {
-        float len = Roads.EdgeLength(edge);
-        int steps = Math.Clamp((int)(len / 1.5f), 4, 32);
+        float len = MathF.Max(Roads.EdgeLength(edge), 0.01f);
+        float from = MathF.Max(0f, last - SearchBehind / len), to = MathF.Min(1f, last + SearchAhead / len);
+        int steps = Math.Clamp((int)MathF.Ceiling((to - from) * len / SearchStep), 2, 16);
         float bestT = last, best = float.MaxValue;
-        var prev = Roads.PointOnEdge(edge, 0f);
+        var prev = Roads.PointOnEdge(edge, from);
         for (int i = 1; i <= steps; i++)
         {
-            float t1 = i / (float)steps;
+            float t0 = from + (to - from) * (i - 1) / steps, t1 = from + (to - from) * i / steps;
             var next = Roads.PointOnEdge(edge, t1);
             var seg = Flat3(next - prev);
             float segLen2 = seg.LengthSquared();
             float u = segLen2 > 1e-6f ? Math.Clamp(Vector3.Dot(Flat3(p - prev), seg) / segLen2, 0f, 1f) : 0f;
-            var q = prev + seg * u;
-            float d = Flat3(p - q).LengthSquared();
-            // Never slide back along the edge: a car cutting a corner stays where it got to.
-            float t = (i - 1 + u) / steps;
-            if (d < best && t >= last - 0.05f) { best = d; bestT = t; }
+            float d = Flat3(p - (prev + seg * u)).LengthSquared();
+            if (d < best) { best = d; bestT = t0 + (t1 - t0) * u; }
             prev = next;
         }
+        // Never slide back along the edge: a car cutting a corner stays where it got to.
         return MathF.Max(bestT, last);
     }
 

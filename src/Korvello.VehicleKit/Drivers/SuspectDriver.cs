@@ -15,6 +15,8 @@ public sealed class SuspectDriver : CarDriver
     private const float TurnRoundRange = 40f;
     private const float TurnRoundCooldown = 6f;
     private const float ProbeAngle = 25f;
+    private const float PassingGap = 4f;
+    private const float Swerve = 0.8f;
 
     private float _replanIn;
     private float _turnRoundIn;
@@ -51,7 +53,7 @@ public sealed class SuspectDriver : CarDriver
             float distance = toThreat.Length();
             // Running at the threat: take the lane the other way instead.
             if (_turnRoundIn <= 0f && distance < TurnRoundRange && distance > 0.1f
-                && Vector3.Dot(toThreat / distance, forward) > 0.6f && route.Join(position, -forward))
+                && Vector3.Dot(toThreat / distance, forward) > 0.6f && route.Join(position, -forward, strict: true))
             {
                 _turnRoundIn = TurnRoundCooldown;
                 _replanIn = ReplanSeconds;
@@ -77,12 +79,15 @@ public sealed class SuspectDriver : CarDriver
         float half = s.BodySize.X * 0.4f;
         float brake = BrakeShare * s.BrakeDeceleration;
 
-        if (Probe(position, forward, 0f, forward, length, out var ahead) && ahead.Rigidbody is not null)
+        if (Probe(position, forward, 0f, forward, length, out var ahead) && ahead.Rigidbody is { } other)
         {
-            // A car in the way: ease off so as to pass it rather than ram it.
-            float room = MathF.Max(0f, ahead.Distance - 3f);
-            desired = MathF.Min(desired, MathF.Sqrt(2f * brake * room) + 4f);
-            steer += 0.5f * (1f - ahead.Distance / length) * (Vector3.Dot(Flat(aim - position), new Vector3(forward.Z, 0f, -forward.X)) >= 0f ? 1f : -1f);
+            // A car in the way: no faster than lets it stop behind it, while it swerves to pass on the side of its way.
+            float room = MathF.Max(0f, ahead.Distance - PassingGap);
+            float theirs = MathF.Max(0f, Vector3.Dot(other.Velocity, forward));
+            desired = MathF.Min(desired, theirs + MathF.Sqrt(2f * brake * room));
+            var right = new Vector3(forward.Z, 0f, -forward.X);
+            float side = Vector3.Dot(Flat(aim - position), right) >= 0f ? 1f : -1f;
+            steer += Swerve * (1f - ahead.Distance / length) * side;
         }
         steer -= Push(position, forward, half, Turn(forward, ProbeAngle), length);
         steer += Push(position, forward, -half, Turn(forward, -ProbeAngle), length);

@@ -118,40 +118,36 @@ public sealed class TrafficDriver : CarDriver
     /// A car in the crossing other than one ahead going our way. Traffic that takes turns counts only when
     /// <paramref name="counting"/>: with the way granted, the ones inside hold movements that do not cross ours.
     /// </summary>
-    private bool CarInside(Vector3 center, float radius, Vector3 forward, bool counting)
+    private bool CarInside(Vector3 center, float half, Vector3 forward, bool counting)
     {
-        PhysicsQuery.OverlapCircle(center, radius, Found);
-        var own = Car.Body;
-        bool inside = false;
-        foreach (var c in Found)
+        var own = Car;
+        for (int i = 0, n = LiveCars.Count; i < n; i++)
         {
-            var body = c.AttachedRigidbody;
-            if (body is null || body == own || body.Kind != BodyKind.Dynamic) continue;
-            if (!counting && body.GetComponent<TrafficDriver>() is { IsActiveAndEnabled: true, Car.CanControl: true }) continue;
-            if (Vector3.Dot(Flat(body.Transform.Forward), forward) > 0.7f && body.Velocity.Length() > 1f) continue;
-            inside = true;
-            break;
+            var other = LiveCars.At(i);
+            if (other == own || other.Body is not { Kind: BodyKind.Dynamic } body) continue;
+            var p = body.Position;
+            if (MathF.Abs(p.X - center.X) > half || MathF.Abs(p.Z - center.Z) > half) continue;
+            if (!counting && other.GetComponent<TrafficDriver>() is { IsActiveAndEnabled: true } && other.CanControl) continue;
+            if (Vector3.Dot(other.Forward, forward) > 0.7f && body.Velocity.Length() > 1f) continue;
+            return true;
         }
-        Found.Clear();
-        return inside;
+        return false;
     }
 
     /// <summary>A car near the crossing driving at it.</summary>
     private bool CarComing(Vector3 center, float radius)
     {
-        PhysicsQuery.OverlapCircle(center, radius, Found);
-        var own = Car.Body;
-        bool coming = false;
-        foreach (var c in Found)
+        var own = Car;
+        for (int i = 0, n = LiveCars.Count; i < n; i++)
         {
-            var body = c.AttachedRigidbody;
-            if (body is null || body == own || body.Kind != BodyKind.Dynamic) continue;
+            var other = LiveCars.At(i);
+            if (other == own || other.Body is not { Kind: BodyKind.Dynamic } body) continue;
             var offset = Flat(body.Position - center);
             float distance = offset.Length();
-            if (distance > 0.1f && -Vector3.Dot(body.Velocity, offset / distance) > 2f) { coming = true; break; }
+            if (distance > radius || distance < 0.1f) continue;
+            if (-Vector3.Dot(body.Velocity, offset / distance) > 2f) return true;
         }
-        Found.Clear();
-        return coming;
+        return false;
     }
 
     protected override void OnDisable()

@@ -11,7 +11,7 @@ public class SuspectDriverTests
     private sealed record Chase(EngineHarness Harness, TestTown Town, CarController Player, CarController Suspect, SuspectDriver Driver);
 
     /// <summary>A parked player and a suspect on a lane of the test town, heading along <paramref name="heading"/>.</summary>
-    private static Chase Start(Vector3 playerAt, Vector3 suspectAt, Vector3 heading, int seed)
+    private static Chase Start(Vector3 playerAt, Vector3 suspectAt, Vector3 heading, int seed, Vector3? playerHeading = null)
     {
         var town = new TestTown();
         CarController player = null!, suspect = null!;
@@ -19,7 +19,7 @@ public class SuspectDriverTests
         var h = EngineHarness.WithScene(_ =>
         {
             town.Build();
-            var (pp, py) = town.LaneSpot(playerAt, Vector3.UnitZ);
+            var (pp, py) = town.LaneSpot(playerAt, playerHeading ?? Vector3.UnitZ);
             player = Cars.Car("Player", pp, py);
             player.GameObject.Tag = "Player";
             var (sp, sy) = town.LaneSpot(suspectAt, heading);
@@ -56,11 +56,15 @@ public class SuspectDriverTests
         Assert.DoesNotContain(chase.Suspect.GetComponent<ContactRecorder>()!.Hits, hit => hit.Other == chase.Player.GameObject);
     }
 
-    [Fact]
-    public void DrivingAtThePlayerItTurnsRoundInsteadOfRammingHim()
+    [Theory]
+    [InlineData(1.75f)]
+    [InlineData(5.25f)]
+    public void DrivingAtThePlayerItTurnsRoundInsteadOfRammingHim(float laneOffset)
     {
-        // Heading south straight at the player, 45 m ahead in the same lane.
-        var chase = Start(new Vector3(58f, 0f, 90f), new Vector3(58f, 0f, 135f), -Vector3.UnitZ, seed: 3);
+        // Heading south in the inner or outer lane, straight at the player parked in it 30 m ahead,
+        // with no crossing to turn off at before him.
+        var chase = Start(new Vector3(58f - laneOffset, 0f, 72f), new Vector3(58f - laneOffset, 0f, 102f), -Vector3.UnitZ, seed: 3,
+            playerHeading: -Vector3.UnitZ);
         using var h = chase.Harness;
         var startForward = chase.Suspect.Forward;
         var player = chase.Player.Transform.Position;
@@ -90,5 +94,19 @@ public class SuspectDriverTests
         float travelled = path.Zip(path.Skip(1), (a, b) => Vector3.Distance(a.Position, b.Position)).Sum();
         Assert.True(travelled > 150f, $"got only {travelled} m");
         Assert.Equal(0f, TestTown.OffRoad(chase.Suspect.Transform.Position));
+    }
+
+    [Fact]
+    public void ASlowCarAheadInItsLaneIsPassedNotRammed()
+    {
+        var chase = Start(new Vector3(121f, 0f, 75f), new Vector3(121f, 0f, 85f), Vector3.UnitZ, seed: 5);
+        using var h = chase.Harness;
+        var (p, yaw) = chase.Town.LaneSpot(new Vector3(121f, 0f, 135f), Vector3.UnitZ);
+        var slow = Cars.Car("Slow", p, yaw);
+        slow.GameObject.AddComponent(new TrafficDriver { Roads = chase.Town.Roads, Seed = 5, Cruise = 5f });
+
+        Assert.True(h.RunUntil(() => Vector3.Distance(chase.Suspect.Transform.Position, chase.Player.Transform.Position)
+            > Vector3.Distance(slow.Transform.Position, chase.Player.Transform.Position) + 10f, 20f), "never got past");
+        Assert.DoesNotContain(chase.Suspect.GetComponent<ContactRecorder>()!.Hits, hit => hit.Other == slow.GameObject);
     }
 }
