@@ -34,7 +34,8 @@ public static class GameLauncher
         using var store = new SqliteKeyValueStore(folder);
         Prefs.Store = store;
         Runtime.Reset();
-        SceneManager.Scenes = GameScenes.List();
+        SceneManager.Scenes = GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
+        var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout);
 
         var size = options.Window ?? new WindowSize(1280, 720);
         var hostOptions = new HostOptions
@@ -52,7 +53,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             host = new HeadlessHost(hostOptions);
-            SceneManager.LoadSceneNow(0);
+            FirstScene(levels);
         }
         else
         {
@@ -62,7 +63,7 @@ public static class GameLauncher
                 regular = FontLibrary.Load(48);
                 var ui = new RaylibUiDrawer(regular, null, h.Renderer!.Textures);
                 h.Renderer.UiDrawer = ui.Draw;
-                SceneManager.LoadSceneNow(0);
+                FirstScene(levels);
             };
             desktop.Closing = h =>
             {
@@ -74,16 +75,17 @@ public static class GameLauncher
         }
 
         string? failure = null;
-        if (options.Script is { } commands)
+        var script = options.Script is { } commands
+            ? new ScriptRunner(commands, ScriptClicks.Click, host.IsHeadless ? null : host.RequestScreenshot)
+            : null;
+        host.BeforeFrame = h =>
         {
-            var runner = new ScriptRunner(commands, ScriptClicks.Click, host.IsHeadless ? null : host.RequestScreenshot);
-            host.BeforeFrame = h =>
-            {
-                runner.BeforeFrame();
-                if (runner.Failure is not null) { failure = runner.Failure; h.RequestStop(); }
-                else if (runner.Finished && h.Options.Frames is null) h.RequestStop();
-            };
-        }
+            levels?.BeforeFrame(h);
+            if (script is null) return;
+            script.BeforeFrame();
+            if (script.Failure is not null) { failure = script.Failure; h.RequestStop(); }
+            else if (script.Finished && h.Options.Frames is null && !(levels?.KeepsRunning ?? false)) h.RequestStop();
+        };
 
         int exit = host.Run();
         if (failure is not null)
@@ -92,6 +94,12 @@ public static class GameLauncher
             return 1;
         }
         return exit;
+    }
+
+    private static void FirstScene(LevelRunner? levels)
+    {
+        if (levels is null) SceneManager.LoadSceneNow(0);
+        else levels.Begin();
     }
 
     private static bool DisplayAvailable() =>

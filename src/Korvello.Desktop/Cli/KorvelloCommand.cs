@@ -36,8 +36,21 @@ public static class KorvelloCommand
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file" };
         var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
 
+        var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
+        level.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !LevelRunner.TryParseLevels(v, out _, out var why)) r.AddError(why);
+        });
+        var vehicle = new Option<int?>("--vehicle") { Description = "Vehicle for --level, 1 to 9 as in the garage (default 1)" };
+        vehicle.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
+        });
+        var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level and reports each result" };
+
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -57,6 +70,13 @@ public static class KorvelloCommand
                     return ExitUsage;
                 }
             }
+            List<int>? levels = null;
+            if (r.GetValue(level) is string l && LevelRunner.TryParseLevels(l, out var parsed, out _)) levels = parsed;
+            if (levels is null && (r.GetValue(autopilot) || r.GetValue(vehicle) is not null))
+            {
+                stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
+                return ExitUsage;
+            }
             WindowSize? size = null;
             if (r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _)) size = ws;
             var options = new LaunchOptions
@@ -69,6 +89,9 @@ public static class KorvelloCommand
                 Screenshot = r.GetValue(screenshot),
                 Script = commands,
                 ScriptPath = scriptPath,
+                Levels = levels,
+                Vehicle = (r.GetValue(vehicle) ?? 1) - 1,
+                Autopilot = r.GetValue(autopilot),
             };
             return GameLauncher.Play(options, stdout, stderr);
         });

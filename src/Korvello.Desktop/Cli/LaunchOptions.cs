@@ -11,4 +11,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public List<ScriptCommand>? Script { get; init; }
     public string? ScriptPath { get; init; }
+    /// <summary>Levels to play straight away (numbers as players see them), or null for the menu.</summary>
+    public List<int>? Levels { get; init; }
+    /// <summary>Garage index of the vehicle for those levels.</summary>
+    public int Vehicle { get; init; }
+    public bool Autopilot { get; init; }
 }

@@ -29,7 +29,7 @@ public static class FontLibrary
     ];
 
     /// <summary>Beyond printable ASCII, the few signs the texts use.</summary>
-    public const string ExtraCharacters = "©×★☆•…’‘“”–—éèàçüöä°€£";
+    public const string ExtraCharacters = "©×★☆✓•…’‘“”–—éèàçüöä°€£";
 
     /// <summary>A bold sans-serif font file: the system's own choice (fc-match), else a known path; null when none.</summary>
     public static string? FindFontFile()

@@ -5,5 +5,5 @@ namespace Korvello.Game.Scenes;
 /// <summary>The game's scenes in load order.</summary>
 public static class GameScenes
 {
-    public static SceneList List() => new(new ShowroomSceneBuilder());
+    public static SceneList List(GameSceneOptions? options = null) => new(new ShowroomSceneBuilder());
 }

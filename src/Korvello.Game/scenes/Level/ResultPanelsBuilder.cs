@@ -1,0 +1,125 @@
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.UI;
+using static Korvello.Engine.UI.UIBuilder;
+using static Korvello.Game.Scenes.Level.HudWidgets;
+
+namespace Korvello.Game.Scenes.Level;
+
+/// <summary>The level's end panels (complete, destroyed, time-out), the pause panel and the loading panel.</summary>
+public static class ResultPanelsBuilder
+{
+    public static void Build(Canvas canvas, LevelHud hud)
+    {
+        BuildComplete(canvas, hud);
+        (hud.MissionFailedScreen_PlayerDestroyed, hud.SkipLevel_PlayerDestroyed, hud.SkipLevel_PlayerDestroyed_DisabledImg,
+            hud.DestroyedHomeButton, hud.DestroyedRestartButton) =
+            BuildFailed(canvas, "MissionFailedScreen_PlayerDestroyed", "Destroyed", "SkipLevel_PlayerDestroyed",
+                "VEHICLE DESTROYED", "Your car is a wreck. The suspects got away.");
+        (hud.MissionFailedScreen_Timeout, hud.SkipLevel_Timeout, hud.SkipLevel_Timeout_DisabledImg,
+            hud.TimeoutHomeButton, hud.TimeoutRestartButton) =
+            BuildFailed(canvas, "MissionFailedScreen_Timeout", "Timeout", "SkipLevel_Timeout",
+                "TIME'S UP", "The countdown ran out before the job was done.");
+        BuildPause(canvas, hud);
+        BuildLoading(canvas, hud);
+    }
+
+    private static void BuildComplete(Canvas canvas, LevelHud hud)
+    {
+        var (layer, card) = ModalCard(canvas, "MissionCompletedScreen", 860, 640, HudStyle.Dim, HudStyle.Gold);
+        Title(card, "CompleteTitle", "MISSION COMPLETE", HudStyle.Gold, 22);
+        hud.Star1 = Star(card, "Star1", -110, 84, 84);
+        hud.Star2 = Star(card, "Star2", 0, 72, 96);
+        hud.Star3 = Star(card, "Star3", 110, 84, 84);
+
+        var headers = new Text[3];
+        var ticks = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 184 + i * 40;
+            Image(card, $"Mission{i + 1}TickSlot", HudStyle.Track, Anchor.TopLeft, 60, y, 32, 32).CornerRadius = 16f;
+            ticks[i] = Hidden(Tick(card, $"Mission{i + 1}Tick", Anchor.TopLeft, 60, y, 32));
+            headers[i] = Label(card, $"Mission{i + 1}Header", "", Anchor.TopLeft, 106, y - 4, 700, 40, 22, TextAnchor.MiddleLeft);
+        }
+        (hud.Mission1Header, hud.Mission2Header, hud.Mission3Header) = (headers[0], headers[1], headers[2]);
+        (hud.Mission1Tick, hud.Mission2Tick, hud.Mission3Tick) = (ticks[0], ticks[1], ticks[2]);
+
+        var rewards = Panel(card, "RewardsPanel", HudStyle.Track, Anchor.TopLeft, 40, 318, 430, 214);
+        rewards.CornerRadius = 12f;
+        rewards.RaycastTarget = false;
+        const float w = 390;
+        hud.SuspectArrestsText = ValueRow(rewards, "SuspectArrestsText", "Suspects arrested", 10, w);
+        hud.DestructionBonusText = ValueRow(rewards, "DestructionBonusText", "Destruction bonus", 46, w);
+        hud.PerformanceBonusText = ValueRow(rewards, "PerformanceBonusText", "Performance bonus", 82, w);
+        hud.LevelRewardsText = ValueRow(rewards, "LevelRewardsText", "Level reward", 118, w);
+        Image(rewards, "RewardsRule", HudStyle.Muted.WithAlpha(0.4f), Anchor.Top, 0, 158, w, 2);
+        hud.TotalRewardsText = ValueRow(rewards, "TotalRewardsText", "TOTAL COINS", 168, w, HudStyle.Gold, 26);
+
+        var offer = Panel(card, "x2RewardPopup", HudStyle.Blue.WithAlpha(0.35f), Anchor.TopRight, -40, 318, 320, 214);
+        offer.CornerRadius = 12f;
+        offer.RaycastTarget = false;
+        Label(offer, "x2Title", "DOUBLE YOUR COINS", Anchor.StretchTop, 0, 12, -20, 30, 22, color: HudStyle.Gold, bold: true);
+        hud.TotalRewardBefore = Label(offer, "TotalRewardBefore", "0", Anchor.Top, -70, 52, 120, 44, 30, bold: true);
+        Label(offer, "x2Arrow", ">", Anchor.Top, 0, 52, 30, 44, 30, color: HudStyle.Muted, bold: true);
+        hud.TotalRewardAfter = Label(offer, "TotalRewardAfter", "0", Anchor.Top, 74, 52, 130, 44, 32, color: HudStyle.Gold, bold: true);
+        hud.x2Button = ActionButton(offer, "x2Button", "WATCH VIDEO  x2", Anchor.Bottom, 0, -18, 270, 64, HudStyle.Green, 24);
+        hud.x2RewardPopup = offer.GameObject;
+
+        var claimed = Panel(card, "AlreadyClaimedx2RewardPopup", HudStyle.Green.WithAlpha(0.3f), Anchor.TopRight, -40, 318, 320, 214);
+        claimed.CornerRadius = 12f;
+        claimed.RaycastTarget = false;
+        var note = Label(claimed, "AlreadyClaimedTitle", "DOUBLE REWARD CLAIMED", Anchor.StretchTop, 0, 14, -20, 30, 21, color: HudStyle.Gold, bold: true);
+        note.WordWrap = false;
+        Label(claimed, "AlreadyClaimedNote", "You doubled this level's coins before you started.", Anchor.StretchTop, 0, 48, -30, 56, 18, color: HudStyle.Muted);
+        hud.TotalRewardBefore2AlreadyClaimed = Label(claimed, "TotalRewardBefore2AlreadyClaimed", "0", Anchor.Bottom, -70, -30, 120, 50, 30, bold: true);
+        Label(claimed, "AlreadyClaimedArrow", ">", Anchor.Bottom, 0, -30, 30, 50, 30, color: HudStyle.Muted, bold: true);
+        hud.TotalRewardAfter2AlreadyClaimed = Label(claimed, "TotalRewardAfter2AlreadyClaimed", "0", Anchor.Bottom, 74, -30, 130, 50, 32, color: HudStyle.Gold, bold: true);
+        hud.AlreadyClaimedx2RewardPopup = Hidden(claimed.GameObject);
+
+        hud.CompleteHomeButton = ActionButton(card, "CompleteHomeButton", "HOME", Anchor.Bottom, -250, -26, 200, 64, HudStyle.Neutral);
+        hud.CompleteRestartButton = ActionButton(card, "CompleteRestartButton", "RETRY", Anchor.Bottom, 0, -26, 200, 64, HudStyle.Blue);
+        hud.CompleteNextButton = ActionButton(card, "CompleteNextButton", "NEXT", Anchor.Bottom, 250, -26, 200, 64, HudStyle.Green);
+        hud.MissionCompletedScreen = Hidden(layer.GameObject);
+    }
+
+    private static (GameObject Screen, GameObject Skip, GameObject SkipUsed, Button Home, Button Restart) BuildFailed(
+        Canvas canvas, string name, string prefix, string skipName, string title, string subtitle)
+    {
+        // A light dim only: the gray picture of the level's end shows behind it.
+        var (layer, card) = ModalCard(canvas, name, 700, 400, HudStyle.DimLight, HudStyle.Red);
+        Title(card, prefix + "Title", title, HudStyle.Red, 30, 50);
+        Label(card, prefix + "Subtitle", subtitle, Anchor.StretchTop, 0, 104, -80, 60, 24, color: HudStyle.Muted);
+        var skip = ActionButton(card, skipName, "SKIP LEVEL  (VIDEO)", Anchor.Top, 0, 190, 420, 64, HudStyle.Gold, 24);
+        skip.GetComponentInChildren<Text>()!.Color = HudStyle.PanelSolid;
+        var used = Panel(skip, skipName + "_DisabledImg", HudStyle.PanelSolid.WithAlpha(0.85f), Anchor.Stretch, 0, 0, 0, 0);
+        used.CornerRadius = 14f;
+        Label(used, skipName + "_DisabledText", "SKIP USED", Anchor.Stretch, 0, 0, 0, 0, 24, color: HudStyle.Muted, bold: true);
+        used.GameObject.SetActive(false);
+        var home = ActionButton(card, prefix + "HomeButton", "HOME", Anchor.Bottom, -120, -30, 200, 64, HudStyle.Neutral);
+        var restart = ActionButton(card, prefix + "RestartButton", "RETRY", Anchor.Bottom, 120, -30, 200, 64, HudStyle.Blue);
+        return (Hidden(layer.GameObject), skip.GameObject, used.GameObject, home, restart);
+    }
+
+    private static void BuildPause(Canvas canvas, LevelHud hud)
+    {
+        var (layer, card) = ModalCard(canvas, "PauseScreen", 520, 470);
+        Title(card, "PauseTitle", "PAUSED", HudStyle.Text, 28, 50);
+        hud.ResumeButton = ActionButton(card, "ResumeButton", "RESUME", Anchor.Top, 0, 110, 360, 64, HudStyle.Green);
+        hud.PauseRestartButton = ActionButton(card, "PauseRestartButton", "RESTART", Anchor.Top, 0, 190, 360, 64, HudStyle.Blue);
+        hud.PauseLevelsButton = ActionButton(card, "PauseLevelsButton", "LEVELS", Anchor.Top, 0, 270, 360, 64, HudStyle.Blue);
+        hud.PauseHomeButton = ActionButton(card, "PauseHomeButton", "HOME", Anchor.Top, 0, 350, 360, 64, HudStyle.Neutral);
+        hud.PauseScreen = Hidden(layer.GameObject);
+    }
+
+    private static void BuildLoading(Canvas canvas, LevelHud hud)
+    {
+        var layer = Panel(canvas, "LoadingScreen", HudStyle.PanelSolid);
+        hud.LoadingVideo = RawImage(layer, "LoadingVideo", Anchor.Center, 0, -40, 480, 270);
+        Outlined(Label(layer, "LoadingTitle", "LOADING", Anchor.Center, 0, 140, 600, 60, 40, bold: true, color: HudStyle.Gold));
+        var track = Image(layer, "LoadingTrack", HudStyle.Track, Anchor.Center, 0, 200, 480, 14);
+        track.CornerRadius = 7f;
+        hud.LoadingBar = FillBar(track, "LoadingBar", HudStyle.Gold, Anchor.Stretch, 0, 0, 0, 0, fill: 0f);
+        hud.LoadingBar.CornerRadius = 7f;
+        hud.LoadingScreen = Hidden(layer.GameObject);
+    }
+}
