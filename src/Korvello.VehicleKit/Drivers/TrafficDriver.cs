@@ -19,8 +19,10 @@ public sealed class TrafficDriver : CarDriver
     private const float CrossingShare = 0.8f;
     // Held below this by the car ahead, it is queuing.
     private const float QueuedSpeed = 2f;
+    // Meters beyond a crossing's square in which a car driving at it counts as coming.
     private const float ComingZone = 15f;
 
+    // Scratch of the free-spot search.
     private static readonly List<Collider> Found = new();
     private float _yieldFor;
     private int _crossingEdge = -1;
@@ -34,7 +36,10 @@ public sealed class TrafficDriver : CarDriver
     /// <summary>Seconds of travel kept to the car ahead while moving.</summary>
     public float Headway { get; set; } = 1.2f;
 
-    /// <summary>Seconds it waits for a busy crossing before it goes anyway.</summary>
+    /// <summary>
+    /// Seconds it waits for a way through that is not granted before it stops waiting for it and goes
+    /// as soon as the square is empty and nothing is driving at it.
+    /// </summary>
     public float YieldPatience { get; set; } = 3f;
 
     /// <summary>Recoveries in a row before it asks to be put somewhere else.</summary>
