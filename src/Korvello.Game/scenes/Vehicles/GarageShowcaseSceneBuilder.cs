@@ -26,7 +26,7 @@ public sealed class GarageShowcaseSceneBuilder(ShowcaseSet set = ShowcaseSet.Pol
         var line = VehiclePalette.Matte(Color.FromHex("#D8D4C8"));
         PartBuilder.Part(new GameObject("Showcase").Transform, "Floor", Mesh.Plane, floor, Vector3.Zero, new Vector3(160f, 1f, 160f)).LightmapIndex = 0;
 
-        var options = VehicleBuildOptions.Showcase with { Headlights = Night, LightBarWash = Night };
+        var options = VehicleBuildOptions.Showcase.AtNight(Night);
         switch (Set)
         {
             case ShowcaseSet.Police:
@@ -74,19 +74,15 @@ public sealed class GarageShowcaseSceneBuilder(ShowcaseSet set = ShowcaseSet.Pol
         var smoker = VehicleFactory.Build(SuspectFleet.ForLevel(4)[0], new Vector3(5f, 0f, 3f), 160f, damaged with { Seed = 3 });
         var blast = VehicleFactory.Build(SuspectFleet.ForLevel(5)[0], new Vector3(0f, 0f, 9f), 180f, damaged with { Seed = 4 });
         VehicleFactory.Build(police, new Vector3(0f, 0f, -1f), 185f, options);
-        var items = new[]
-        {
-            BreakableItem.Create(BreakableItemKind.EvidenceBox, new Vector3(-6f, 0f, -5f)),
-            BreakableItem.Create(BreakableItemKind.ProtestSign, new Vector3(-3.5f, 0f, -5.5f), 200f),
-            BreakableItem.Create(BreakableItemKind.Container, new Vector3(4f, 0f, -5f), 160f),
-        };
+        BreakableItem.Create(BreakableItemKind.EvidenceBox, new Vector3(-6f, 0f, -5f));
+        BreakableItem.Create(BreakableItemKind.ProtestSign, new Vector3(-3.5f, 0f, -5.5f), 200f);
+        BreakableItem.Create(BreakableItemKind.Container, new Vector3(4f, 0f, -5f), 160f);
         var broken = BreakableItem.Create(BreakableItemKind.Container, new Vector3(7f, 0f, -4f), 10f, seed: 5);
         var director = new GameObject("ShowcaseDirector").AddComponent<ShowcaseDirector>();
         director.Wreck = wreck;
         director.Smoker = smoker;
         director.Blast = blast;
         director.BrokenItem = broken;
-        _ = items;
     }
 
     private static Camera Camera(Vector3 position, Vector3 target, float fov)

@@ -1,9 +1,11 @@
+using Korvello.Engine.Rendering;
+
 namespace Korvello.Game.Scenes.Vehicles;
 
 /// <summary>What a built vehicle carries beyond its body and controller.</summary>
 public sealed record VehicleBuildOptions
 {
-    public const int TrafficLayer = 8;
+    public const int TrafficLayer = Korvello.VehicleKit.TrafficDriver.TrafficLayer;
 
     public string Tag { get; init; } = "Untagged";
     public int Layer { get; init; }
@@ -35,6 +37,13 @@ public sealed record VehicleBuildOptions
 
     /// <summary>Varies the random parts (debris, smoke, flash phase) between vehicles.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>These options with the night's lights, as far as the quality level's light budget goes.</summary>
+    public VehicleBuildOptions AtNight(bool night)
+    {
+        int lights = QualitySettings.Current.PixelLightCount;
+        return this with { Headlights = night && lights >= 4, LightBarWash = night && lights >= 6 };
+    }
 
     public static VehicleBuildOptions Player => new() { Tag = "Player", DamageEffects = true, Audio = true, SkidMarks = true };
 
