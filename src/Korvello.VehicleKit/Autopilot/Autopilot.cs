@@ -47,6 +47,11 @@ public sealed class Autopilot : Behaviour
     private const float StalkGain = 0.8f;
     // Centres this close after a ram: the cars are together and need a run-up.
     private const float TogetherRange = 8f;
+    // After a ram the car falls back this much slower than the suspect, for this long or until this much farther apart.
+    private const float RunUpDrop = 8f;
+    private const float RunUpSeconds = 1.2f;
+    private const float RunUpGap = 4f;
+    private const float GoingSpeed = 8f;
     // A ram is charged at a suspect within this cone ahead (cosine), or at any bearing below this speed.
     private const float RamCone = 0.64f;
     private const float SwingSpeed = 10f;
@@ -170,7 +175,12 @@ public sealed class Autopilot : Behaviour
             aim = distance < TogetherRange || !_leadClear ? target : _lead;
             var los = distance > 0.1f ? (target - pos) / distance : fwd;
             float along = Vector3.Dot(vt, los);
-            if (s.TopSpeed - along >= MinClosing)
+            if (_clock - _rammedAt < RunUpSeconds && distance < TogetherRange + RunUpGap)
+            {
+                // Just struck and still on its bumper: drop back for a run-up, since pushing strikes no blow.
+                desired = MathF.Max(0f, along - RunUpDrop);
+            }
+            else if (s.TopSpeed - along >= MinClosing)
             {
                 desired = Math.Clamp(along + RamClosingSpeed, MinRamSpeed, s.TopSpeed);
                 committed = distance < CommitRange;
@@ -389,7 +399,8 @@ public sealed class Autopilot : Behaviour
         bool still = MathF.Abs(speed) < CarDriver.StuckSpeed;
         if (still && throttle > 0.2f) _stuckFor += dt;
         else if (!still) _stuckFor = 0f;
-        if (MathF.Abs(speed) > 3f) _moves.Moving();
+        // Got going again, not just rolling back and forth between two knocks.
+        if (MathF.Abs(speed) > GoingSpeed) _moves.Moving();
         if (_stuckFor <= CarDriver.StuckDelay) return;
         _stuckFor = 0f;
         // Pushing a suspect that does not give: back off for a run-up rather than just out.

@@ -50,7 +50,10 @@ public sealed class Manoeuvres
         _recoveries++;
         float side = MathF.Abs(lastSteer) > 0.15f ? -MathF.Sign(lastSteer) : 1f;
         if (_recoveries % 2 == 0) side = -side;
-        Start(AutopilotMode.Recover, RecoverSeconds, side, -1f);
+        // Every third attempt backs out straight: pinned along a wall, either lock swings a corner into it.
+        if (_recoveries % 3 == 0) side = 0f;
+        // Each attempt in a run backs out farther: a short one only returns the car to the same spot.
+        Start(AutopilotMode.Recover, RecoverSeconds * MathF.Min(1f + 0.5f * (_recoveries - 1), 2.5f), side, -1f);
     }
 
     /// <summary>After a ram: reverse away for a run-up; each after the first comes in at another angle.</summary>
@@ -107,7 +110,7 @@ public sealed class Manoeuvres
         if (_drive < 0f && _time > BlockedAfter && MathF.Abs(speed) < 0.3f)
         {
             _drive = 1f;
-            _steer = -_steer;
+            _steer = _steer == 0f ? 1f : -_steer;
             _time = 0f;
             _for = MathF.Max(_for, 0.8f);
         }
