@@ -31,7 +31,8 @@ public sealed class LevelContentTests(LevelContentFixture fixture) : IClassFixtu
                 {
                     Assert.NotNull(s.GetComponent<HealthManager>()!.FloatingHealthBarSlider);
                     Assert.InRange(s.GetComponent<CollisionManager>()!.DamageMultiplier, 0.6f, 1.0f);
-                    Assert.Same(fixture.Rig.Player.Transform, s.GetComponent<SuspectDriver>()!.Threat);
+                    Assert.NotNull(s.GetComponent<SuspectDriver>());
+                    Assert.Same(fixture.Rig.Player.Transform, s.GetComponent<SuspectAwareness>()!.Police);
                 });
                 break;
             case MissionKind.Location:

@@ -50,8 +50,8 @@ public sealed class LevelContentBuilder
     /// <summary>The suspects, locations and items of every level, for the radar.</summary>
     public List<GameObject> RadarTargets { get; } = new();
 
-    /// <summary>Every suspect's driver, to be told whom it runs from once the player's car is known.</summary>
-    public List<SuspectDriver> Suspects { get; } = new();
+    /// <summary>Every suspect, to be told which car is the police once the player's car is known.</summary>
+    public List<SuspectAwareness> Suspects { get; } = new();
 
     /// <summary>Builds the twenty contents under <paramref name="parent"/>; returns them by level index.</summary>
     public GameObject[] Build(Transform parent)
@@ -99,13 +99,11 @@ public sealed class LevelContentBuilder
                 CarMesh = parts.CarMesh,
                 FracturedMesh = parts.FracturedMesh,
             });
-            var driver = car.AddComponent(new SuspectDriver
-            {
-                Roads = _roads,
-                Seed = 1000 + 10 * level + j,
-                SpeedShare = parade ? LevelSceneTuning.FloatSpeedShare : LevelSceneTuning.SuspectSpeedShare,
-            });
-            Suspects.Add(driver);
+            car.AddComponent(new SuspectDriver { Roads = _roads, Seed = 1000 + 10 * level + j });
+            // The floats lumber along at one pace whatever they know.
+            Suspects.Add(car.AddComponent(parade
+                ? new SuspectAwareness { RunShare = LevelSceneTuning.FloatSpeedShare, CruiseShare = LevelSceneTuning.FloatSpeedShare }
+                : new SuspectAwareness()));
             RadarTargets.Add(car);
         }
     }

@@ -24,8 +24,11 @@ public static class LevelSceneTuning
     public const int GangSpawns = 4;
     public const float GangSpawnDistance = 130f;
 
-    /// <summary>Share of its top speed a suspect holds on a clear road.</summary>
-    public const float SuspectSpeedShare = 0.85f;
+    /// <summary>Share of its top speed a suspect holds on a clear road when it runs from the police.</summary>
+    public const float SuspectSpeedShare = 0.6f;
+
+    /// <summary>Share of its top speed a suspect cruises at before it has noticed the police.</summary>
+    public const float SuspectCruiseShare = 0.35f;
 
     /// <summary>The floats lumber: slower than their slow top speed.</summary>
     public const float FloatSpeedShare = 0.75f;
@@ -36,7 +39,7 @@ public static class LevelSceneTuning
     /// </summary>
     public static float SuspectDamageMultiplier(VehicleKind kind) => kind switch
     {
-        VehicleKind.Truck => 0.85f,
+        VehicleKind.Truck => 1.0f,
         VehicleKind.Float => 0.7f,
         _ => 1.0f,
     };

@@ -17,9 +17,15 @@ public sealed class MissionGoals(Transform player) : IAutopilotGoals
     private readonly List<GameObject> _candidates = new();
     private int _cachedLevel = -1;
     private Transform? _chased;
+    private Vector3? _lastSeen;
+
+    /// <summary>Within this range (m) the suspect itself is chased; beyond it, where it was last seen.</summary>
+    public const float PursueRange = 150f;
+    private const float SightingMoves = 60f;
+    private const float SightingReached = 40f;
 
     /// <summary>Another suspect takes over the chase when it is nearer than this share of the chased one's distance.</summary>
-    public const float SwitchShare = 0.4f;
+    public const float SwitchShare = 0.7f;
 
     public AutopilotGoal? CurrentGoal()
     {
@@ -32,7 +38,7 @@ public sealed class MissionGoals(Transform player) : IAutopilotGoals
         switch (plan.Kind)
         {
             case MissionKind.Takedown:
-                return Suspect(missions, level) is { } suspect ? AutopilotGoal.Pursue(suspect) : null;
+                return Suspect(missions, level) is { } suspect ? Chase(suspect) : null;
             case MissionKind.Location:
                 foreach (var location in LevelContent.LocationsOf(missions, plan.Tag!))
                     if (location is { IsDestroyed: false, ActiveInHierarchy: true }) return AutopilotGoal.Reach(location.Transform);
@@ -56,8 +62,28 @@ public sealed class MissionGoals(Transform player) : IAutopilotGoals
         return nearest;
     }
 
-    private float Distance(Transform t) =>
-        Vector2.Distance(new Vector2(_player.Position.X, _player.Position.Z), new Vector2(t.Position.X, t.Position.Z));
+    /// <summary>
+    /// Near, the suspect itself is the goal (cut off and rammed); far off, the place it was last seen, moved on
+    /// only when it has got well away from there: cutting off a runaway half a town away is guesswork that
+    /// sends the car back and forth.
+    /// </summary>
+    private AutopilotGoal Chase(Transform suspect)
+    {
+        if (Distance(suspect.Position) <= PursueRange)
+        {
+            _lastSeen = null;
+            return AutopilotGoal.Pursue(suspect);
+        }
+        if (_lastSeen is not { } seen || Flat(suspect.Position - seen).Length() > SightingMoves || Distance(seen) < SightingReached)
+            _lastSeen = suspect.Position;
+        return AutopilotGoal.Reach(_lastSeen.Value);
+    }
+
+    private float Distance(Transform t) => Distance(t.Position);
+
+    private float Distance(Vector3 p) => Flat(p - _player.Position).Length();
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>The closest shown object of the level's content that carries <paramref name="tag"/> now.</summary>
     private Transform? Nearest(GameplayManager missions, int level, string tag)

@@ -6,14 +6,14 @@ namespace Korvello.Game.Scenes.Level;
 
 /// <summary>
 /// Hands the player's car, once the set-up has switched it on, to what drives and reads it: the driving
-/// controls (unless the bot drives), the speed label, and the suspects, who run from it. Sits after the
+/// controls (unless the bot drives), the speed label, and the suspects, who run from it when it comes near. Sits after the
 /// mission controller, so its start step follows the set-up's.
 /// </summary>
 public sealed class PlayerCarBinding : Behaviour
 {
     public DrivingControls? Controls;
     public SpeedReadout? Speed;
-    public List<SuspectDriver> Suspects = new();
+    public List<SuspectAwareness> Suspects = new();
 
     /// <summary>The car handed over; null before the start step or when the set-up chose no car.</summary>
     public CarController? Car { get; private set; }
@@ -28,6 +28,6 @@ public sealed class PlayerCarBinding : Behaviour
         Car = car;
         if (Controls is { Enabled: true }) Controls.Car = car;
         if (Speed is not null) Speed.Car = car;
-        foreach (var suspect in Suspects) suspect.Threat = player.Transform;
+        foreach (var suspect in Suspects) suspect.Police = player.Transform;
     }
 }
