@@ -18,7 +18,11 @@ public sealed class RadarArrows : Behaviour
     public Color SuspectColor = Color.FromHex("#E53935");
     public Color LocationColor = Color.FromHex("#2F8CFF");
     public Color ItemColor = Color.FromHex("#F2B705");
+    /// <summary>Distance of the arrows from the screen's left and right edges.</summary>
     public float EdgeMargin = 46f;
+    /// <summary>Distance from the top and the bottom edge: room for the HUD's own bars and buttons there.</summary>
+    public float TopMargin = 46f;
+    public float BottomMargin = 46f;
 
     protected override void LateUpdate()
     {
@@ -41,7 +45,7 @@ public sealed class RadarArrows : Behaviour
                 var dir = screen - centre;
                 if (behind) dir = -dir;
                 if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0, -1);
-                var edge = ClampToEdge(centre, Vector2.Normalize(dir), w, h, EdgeMargin);
+                var edge = ClampToEdge(centre, Vector2.Normalize(dir), EdgeMargin, TopMargin, w - EdgeMargin, h - BottomMargin);
                 var arrow = Arrows[used++];
                 arrow.Color = vehicle ? SuspectColor : target.CompareTag("Calls") || IsLocation(target) ? LocationColor : ItemColor;
                 var rt = arrow.GetComponent<RectTransform>()!;
@@ -58,13 +62,12 @@ public sealed class RadarArrows : Behaviour
     private static bool IsLocation(GameObject o) =>
         o.Tag is "Calls" or "SuspectTransfer" or "YachtTheft" or "HoldupDiner" or "PrisonTransfer";
 
-    /// <summary>Where a ray from the centre leaves the screen, pulled in by the margin.</summary>
-    internal static Vector2 ClampToEdge(Vector2 centre, Vector2 dir, float w, float h, float margin)
+    /// <summary>Where a ray from <paramref name="centre"/> leaves the box from (left, top) to (right, bottom), which holds the centre.</summary>
+    internal static Vector2 ClampToEdge(Vector2 centre, Vector2 dir, float left, float top, float right, float bottom)
     {
-        float hx = MathF.Max(1f, w / 2f - margin), hy = MathF.Max(1f, h / 2f - margin);
-        float tx = MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue;
-        float ty = MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue;
-        return centre + dir * MathF.Min(tx, ty);
+        float tx = dir.X > 1e-6f ? (right - centre.X) / dir.X : dir.X < -1e-6f ? (left - centre.X) / dir.X : float.MaxValue;
+        float ty = dir.Y > 1e-6f ? (bottom - centre.Y) / dir.Y : dir.Y < -1e-6f ? (top - centre.Y) / dir.Y : float.MaxValue;
+        return centre + dir * MathF.Max(0f, MathF.Min(tx, ty));
     }
 
     /// <summary>A white arrow head pointing right, for the arrows' images (tinted per target).</summary>

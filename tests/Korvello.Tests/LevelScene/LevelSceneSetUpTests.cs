@@ -1,6 +1,7 @@
 using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
+using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.Level;
@@ -74,5 +75,22 @@ public sealed class LevelSceneSetUpTests
         Assert.False(rig.Hud.QuestInfo!.ActiveSelf);
         rig.H.Click("MissionButton");
         Assert.True(rig.Hud.QuestInfo.ActiveSelf);
+    }
+
+    [Fact]
+    public void RadarArrowsPointAtItemsOutOfViewFromBetweenTheHudAndThePedals()
+    {
+        using var rig = new LevelSceneRig(8, 0);
+        rig.H.Frames(3);
+        var radar = rig.H.Find("RadarArrowsScreen").GetComponent<RadarArrows>()!;
+        var shown = radar.Arrows.Where(a => a.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        float w = UIScreen.Width, h = UIScreen.Height;
+        Assert.All(shown, a =>
+        {
+            var p = a.RectTransform.AnchoredPosition * (a.RectTransform.Canvas?.ScaleFactor ?? 1f);
+            Assert.InRange(p.Y, LevelRadar.TopMargin - 0.5f, h - LevelRadar.BottomMargin + 0.5f);
+            Assert.InRange(p.X, radar.EdgeMargin - 0.5f, w - radar.EdgeMargin + 0.5f);
+        });
     }
 }

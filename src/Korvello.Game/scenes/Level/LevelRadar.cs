@@ -13,12 +13,15 @@ namespace Korvello.Game.Scenes.Level;
 public static class LevelRadar
 {
     public const float ArrowSize = 44f;
+    public const float TopMargin = 140f;
+    public const float BottomMargin = 240f;
 
     private static readonly Lazy<Texture2D> Sprite = new(() => RadarArrows.ArrowSprite());
 
     public static RadarArrows Build(GameObject screen, IReadOnlyList<GameObject> targets)
     {
-        var radar = screen.AddComponent<RadarArrows>();
+        // Below the countdown and the buttons, above the on-screen pedals and steering.
+        var radar = screen.AddComponent(new RadarArrows { TopMargin = TopMargin, BottomMargin = BottomMargin });
         radar.Targets.AddRange(targets);
         var sprite = Sprite.Value;
         int pool = PoolSize(targets);
