@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Korvello.Engine.App;
+using Korvello.Engine.Audio;
+
+namespace Korvello.Game.Scenes.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesized once on first use and shared: mono at 22 050 Hz, so the
+/// whole bank stays small and quick to make.
+/// </summary>
+public sealed class SoundBank
+{
+    public const int SampleRate = 22050;
+
+    private static readonly Lazy<SoundBank> Shared = new(() => new SoundBank());
+
+    /// <summary>The bank, made on first use.</summary>
+    public static SoundBank Instance => Shared.Value;
+
+    private SoundBank()
+    {
+        var clock = Stopwatch.StartNew();
+        const int rate = SampleRate;
+        EngineLoop = AudioClip.Create("EngineLoop", LoopSynth.Engine(rate), rate);
+        Siren = AudioClip.Create("Siren", LoopSynth.Siren(rate), rate);
+        TyreScreech = AudioClip.Create("TyreScreech", LoopSynth.Screech(rate), rate);
+        ImpactLight = Thump("ImpactLight", 0.35f, 170f, 55f, 0.55f, clang: 0f);
+        ImpactHeavy = Thump("ImpactHeavy", 0.8f, 120f, 34f, 0.8f, clang: 0.22f);
+        CollectChime = Chime();
+        WinJingle = Win();
+        LoseJingle = Lose();
+        ChaseMusic = AudioClip.Create("ChaseMusic", MusicLoops.Chase(rate), rate);
+        ChallengeMusic = AudioClip.Create("ChallengeMusic", MusicLoops.Challenge(rate), rate);
+        SynthesisTime = clock.Elapsed;
+        Log.Debug($"Sound bank synthesized in {SynthesisTime.TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>The engine at pitch 1; play it faster for higher revs. Loops.</summary>
+    public AudioClip EngineLoop { get; }
+    /// <summary>Rising and falling wail. Loops.</summary>
+    public AudioClip Siren { get; }
+    /// <summary>Tyre squeal. Loops.</summary>
+    public AudioClip TyreScreech { get; }
+    public AudioClip ImpactLight { get; }
+    public AudioClip ImpactHeavy { get; }
+    public AudioClip CollectChime { get; }
+    public AudioClip WinJingle { get; }
+    public AudioClip LoseJingle { get; }
+    /// <summary>Music of the chase levels. Loops.</summary>
+    public AudioClip ChaseMusic { get; }
+    /// <summary>Music of the challenge levels. Loops.</summary>
+    public AudioClip ChallengeMusic { get; }
+
+    /// <summary>How long making the bank took.</summary>
+    public TimeSpan SynthesisTime { get; }
+
+    public IReadOnlyList<AudioClip> All =>
+        [EngineLoop, Siren, TyreScreech, ImpactLight, ImpactHeavy, CollectChime, WinJingle, LoseJingle, ChaseMusic, ChallengeMusic];
+
+    private static AudioClip Thump(string name, float seconds, float from, float to, float volume, float clang)
+    {
+        var s = new ToneSynth(seconds, SampleRate, seed: name.Length);
+        var body = new Envelope(0.002f, seconds * 0.5f, 0f, 0.02f);
+        s.Tone(Waveform.Sine, 0f, seconds, from, volume, body, endFrequency: to);
+        s.Noise(0f, seconds * 0.6f, volume * 0.55f, new Envelope(0.001f, seconds * 0.3f, 0f, 0.02f), brightness: 0.35f);
+        if (clang > 0f)
+        {
+            // Bent metal: partials that do not sit in a harmonic series.
+            s.Tone(Waveform.Triangle, 0.01f, seconds * 0.9f, 415f, clang, new Envelope(0.002f, seconds * 0.6f, 0f, 0.05f), endFrequency: 395f);
+            s.Tone(Waveform.Sine, 0.01f, seconds * 0.7f, 1130f, clang * 0.6f, new Envelope(0.002f, seconds * 0.4f, 0f, 0.05f));
+        }
+        return s.ToClip(name);
+    }
+
+    private static AudioClip Chime()
+    {
+        var s = new ToneSynth(0.65f, SampleRate);
+        s.Tone(Waveform.Sine, 0f, 0.35f, ToneSynth.Note(19), 0.4f, Envelope.Pluck);
+        s.Tone(Waveform.Triangle, 0f, 0.35f, ToneSynth.Note(31), 0.1f, Envelope.Pluck);
+        s.Tone(Waveform.Sine, 0.12f, 0.5f, ToneSynth.Note(26), 0.45f, Envelope.Pluck);
+        s.Tone(Waveform.Triangle, 0.12f, 0.5f, ToneSynth.Note(38), 0.1f, Envelope.Pluck);
+        return s.ToClip("CollectChime");
+    }
+
+    private static AudioClip Win()
+    {
+        var s = new ToneSynth(2.2f, SampleRate);
+        // C major run up, then the chord held.
+        int[] run = [3, 7, 10, 15];
+        for (int i = 0; i < run.Length; i++)
+        {
+            s.Tone(Waveform.Square, i * 0.16f, 0.18f, ToneSynth.Note(run[i]), 0.16f, Envelope.Pluck);
+            s.Tone(Waveform.Triangle, i * 0.16f, 0.18f, ToneSynth.Note(run[i] - 12), 0.2f, Envelope.Pluck);
+        }
+        foreach (int n in new[] { 3, 7, 10, 15 })
+            s.Tone(Waveform.Triangle, 0.66f, 1.5f, ToneSynth.Note(n), 0.14f, new Envelope(0.01f, 0.4f, 0.5f, 0.6f), vibratoHz: 5f, vibratoDepth: 0.004f);
+        s.Tone(Waveform.Sine, 0.66f, 0.25f, 130f, 0.5f, new Envelope(0.002f, 0.2f, 0f, 0.02f), endFrequency: 45f);
+        return s.ToClip("WinJingle");
+    }
+
+    private static AudioClip Lose()
+    {
+        var s = new ToneSynth(2f, SampleRate);
+        // Falling, in minor, each note sagging a little.
+        int[] fall = [-2, -6, -9, -14];
+        for (int i = 0; i < fall.Length; i++)
+        {
+            float length = i == fall.Length - 1 ? 0.9f : 0.32f;
+            float f = ToneSynth.Note(fall[i]);
+            s.Tone(Waveform.Sawtooth, i * 0.34f, length, f, 0.12f, new Envelope(0.02f, 0.1f, 0.7f, 0.12f), endFrequency: f * 0.97f, vibratoHz: 6f, vibratoDepth: i == 3 ? 0.015f : 0f);
+            s.Tone(Waveform.Triangle, i * 0.34f, length, f / 2f, 0.2f, new Envelope(0.02f, 0.1f, 0.7f, 0.12f), endFrequency: f * 0.485f);
+        }
+        return s.ToClip("LoseJingle");
+    }
+}
