@@ -1,4 +1,6 @@
 using Korvello.Desktop.Hosting;
+using Korvello.Desktop.Services;
+using Korvello.Game.Platform;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
 using Korvello.Desktop.Ui;
@@ -74,6 +76,11 @@ public static class GameLauncher
             host = desktop;
         }
 
+        var (oldOpener, oldLifetime, oldAnalytics) = (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics);
+        Platform.UrlOpener = new DesktopUrlOpener();
+        Platform.Lifetime = new DesktopAppLifetime(host);
+        Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
+
         string? failure = null;
         var script = options.Script is { } commands
             ? new ScriptRunner(commands, ScriptClicks.Click, host.IsHeadless ? null : host.RequestScreenshot)
@@ -87,7 +94,9 @@ public static class GameLauncher
             else if (script.Finished && h.Options.Frames is null && !(levels?.KeepsRunning ?? false)) h.RequestStop();
         };
 
-        int exit = host.Run();
+        int exit;
+        try { exit = host.Run(); }
+        finally { (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics); }
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");
