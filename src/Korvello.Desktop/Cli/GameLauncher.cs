@@ -36,7 +36,7 @@ public static class GameLauncher
         using var store = new SqliteKeyValueStore(folder);
         Prefs.Store = store;
         Runtime.Reset();
-        SceneManager.Scenes = GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
+        SceneManager.Scenes = options.Scenes?.Invoke() ?? GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
         var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout);
 
         var size = options.Window ?? new WindowSize(1280, 720);

@@ -20,20 +20,20 @@ public static class KorvelloCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null && v.Trim().Length == 0) r.AddError("--data-dir needs a folder path.");
         });
-        var window = new Option<string?>("--window") { Description = "Window size as WxH, e.g. 1280x720" };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, e.g. 1280x720", Recursive = true };
         window.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
             if (v is not null && !WindowSize.TryParse(v, out _, out var why)) r.AddError($"--window: {why}");
         });
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
-        var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen", Recursive = true };
+        var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames", Recursive = true };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", Recursive = true };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
         });
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
         var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
 
         var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
@@ -55,7 +55,46 @@ public static class KorvelloCommand
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
 
+        var driveVehicle = new Option<int?>("--vehicle") { Description = "Police vehicle 1 to 9 (default 1)" };
+        driveVehicle.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
+        });
+        var night = new Option<bool>("--night") { Description = "Drive by night" };
+        var drive = new Command("drive", "Drive freely in the city with traffic and three fleeing suspects (nobody takes damage)");
+        drive.Options.Add(driveVehicle);
+        drive.Options.Add(night);
+        root.Subcommands.Add(drive);
+
+        var bench = new Command("bench", "Run the city headless at 60 Hz with 3 suspects and 30 traffic cars and measure the simulation");
+        root.Subcommands.Add(bench);
+
         prefs.SetAction(r => ListPrefs(r.GetValue(dataDir), stdout, stderr));
+        drive.SetAction(r =>
+        {
+            int v = (r.GetValue(driveVehicle) ?? 1) - 1;
+            bool atNight = r.GetValue(night);
+            WindowSize? size = r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _) ? ws : null;
+            return GameLauncher.Play(new LaunchOptions
+            {
+                DataDir = r.GetValue(dataDir),
+                Window = size,
+                Fullscreen = r.GetValue(fullscreen),
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                Scenes = () => new Korvello.Engine.Scenes.SceneList(new Korvello.Game.Scenes.DriveSceneBuilder(v, atNight)),
+            }, stdout, stderr);
+        });
+        bench.SetAction(r =>
+        {
+            int n = r.GetValue(frames) ?? 1800; // --frames: how many to measure
+            stdout.WriteLine($"bench: city with 3 suspects and {Korvello.Game.Scenes.Level.LevelSceneTuning.TrafficCount} traffic cars, {n} frames at 60 Hz after 300 to warm up");
+            var result = BenchRunner.Run(new Korvello.Game.Scenes.DriveSceneBuilder(0, night: false), n, 300);
+            stdout.WriteLine($"bench: median {result.MedianMs:0.000} ms, 99th percentile {result.P99Ms:0.000} ms, {result.BytesPerFrame:0} bytes allocated per frame");
+            stdout.WriteLine(result.ToJson());
+            return 0;
+        });
         root.SetAction(r =>
         {
             List<ScriptCommand>? commands = null;

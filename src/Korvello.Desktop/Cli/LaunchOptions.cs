@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     /// <summary>Garage index of the vehicle for those levels.</summary>
     public int Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>
+    public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
 }
