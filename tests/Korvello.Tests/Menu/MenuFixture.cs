@@ -1,0 +1,138 @@
+using Korvello.Engine.App;
+using Korvello.Engine.Audio;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.UI;
+using Korvello.Game.Frontend;
+using Korvello.Game.Platform;
+using Korvello.Game.Progress;
+using Korvello.Game.Services;
+using Korvello.Tests.Harness;
+
+namespace Korvello.Tests.Menu;
+
+/// <summary>A random source that answers with a chosen end of the asked range and remembers the range.</summary>
+public sealed class EdgeRandom(bool high) : IRandomSource
+{
+    public (int Min, int MaxExclusive)? Asked { get; private set; }
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        Asked = (minInclusive, maxExclusive);
+        return high ? maxExclusive - 1 : minInclusive;
+    }
+}
+
+/// <summary>
+/// A fresh app run for each test: the run's statics at launch, a display of 2400 × 1080 with a
+/// 1280 × 720 window, a clock that moves only when told, pages and quits recorded. The harness
+/// is made by the test from the scenes it needs.
+/// </summary>
+public abstract class MenuFixture : IDisposable
+{
+    private readonly IUrlOpener _pagesBefore = Platform.UrlOpener;
+    private readonly IAppLifetime _lifetimeBefore = Platform.Lifetime;
+    private readonly IClock _clockBefore = Platform.Clock;
+    private readonly IRandomSource _randomBefore = Platform.Random;
+    private EngineHarness? _harness;
+
+    protected readonly ManualClock Clock = new(new DateTime(2024, 7, 10, 10, 0, 0, DateTimeKind.Utc));
+    protected readonly RecordingUrlOpener Pages = new();
+    protected readonly RecordingAppLifetime Lifetime = new();
+    protected readonly HeadlessScreen Display = new(1280, 720, 2400, 1080);
+
+    protected MenuFixture()
+    {
+        Platform.UrlOpener = Pages;
+        Platform.Lifetime = Lifetime;
+        Platform.Clock = Clock;
+        ResetRun();
+        QualitySettings.Reset();
+        Screen.Backend = Display;
+    }
+
+    protected EngineHarness H => _harness ?? throw new InvalidOperationException("No scenes made yet.");
+
+    /// <summary>The harness over these scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params Action<Scene>[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
+        return _harness;
+    }
+
+    /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>
+    protected EngineHarness Run(Action<Scene> build)
+    {
+        Scenes(build).Load();
+        H.Frames(1);
+        return H;
+    }
+
+    protected static void UseRandom(IRandomSource random) => Platform.Random = random;
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        Platform.UrlOpener = _pagesBefore;
+        Platform.Lifetime = _lifetimeBefore;
+        Platform.Clock = _clockBefore;
+        Platform.Random = _randomBefore;
+        ResetRun();
+        QualitySettings.Reset();
+        Screen.Backend = new HeadlessScreen();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetRun()
+    {
+        GameData.GameRunning = false;
+        GameData.PlayedLevel = false;
+        GameData.tryVehicleIndex = -1;
+        GameData.CurrentLevel = 0;
+        GameData.CurrentVehicle = 0;
+        CoinDisplayRegistry.Current = null;
+        MainMenu.Agent = null;
+        LevelsHUDController.Agent = null;
+        VehicleSelectionManager.Agent = null;
+        DisplayCurrency.Agent = null;
+        SettingsController.Agent = null;
+        AudioManager.Agent = null;
+        AdsController.instance = null;
+    }
+}
+
+/// <summary>The plain widgets the screens' fields point at.</summary>
+public static class Widgets
+{
+    public static GameObject Panel(string name, bool active = true, GameObject? parent = null)
+    {
+        var o = new GameObject(name, parent?.Transform);
+        o.SetActive(active);
+        return o;
+    }
+
+    public static Text Label(string name) => new GameObject(name).AddComponent<Text>();
+
+    /// <summary>A button with a pulse, as the daily-reward and watch-video buttons are.</summary>
+    public static GameObject PulsingButton(string name)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<Button>();
+        o.AddComponent<Tween>();
+        return o;
+    }
+
+    public static Button ButtonOf(GameObject o) => o.GetComponent<Button>()!;
+
+    public static Tween TweenOf(GameObject o) => o.GetComponent<Tween>()!;
+
+    /// <summary>The scene's audio manager over one music source.</summary>
+    public static AudioManager SceneAudio(AudioClip? music = null)
+    {
+        var source = new GameObject("Music").AddComponent(new AudioSource { Clip = music, PlayOnAwake = false });
+        var manager = new GameObject("Audio").AddComponent<AudioManager>();
+        manager.MusicSource = source;
+        return manager;
+    }
+}
