@@ -1,11 +1,14 @@
 using Korvello.Desktop.Hosting;
+using Korvello.Desktop.Services;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
 using Korvello.Desktop.Ui;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Platform;
 using Korvello.Game.Scenes;
+using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
 
@@ -34,6 +37,7 @@ public static class GameLauncher
         using var store = new SqliteKeyValueStore(folder);
         Prefs.Store = store;
         Runtime.Reset();
+        HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
         SceneManager.Scenes = GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
         var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout);
 
@@ -87,7 +91,12 @@ public static class GameLauncher
             else if (script.Finished && h.Options.Frames is null && !(levels?.KeepsRunning ?? false)) h.RequestStop();
         };
 
-        int exit = host.Run();
+        // A headless run keeps the addresses it was asked to open instead of starting a browser.
+        var pagesBefore = Platform.UrlOpener;
+        if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
+        int exit;
+        try { exit = host.Run(); }
+        finally { Platform.UrlOpener = pagesBefore; }
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");
