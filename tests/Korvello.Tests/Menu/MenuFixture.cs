@@ -1,8 +1,6 @@
 using Korvello.Engine.App;
-using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
@@ -10,18 +8,6 @@ using Korvello.Game.Services;
 using Korvello.Tests.Harness;
 
 namespace Korvello.Tests.Menu;
-
-/// <summary>A random source that answers with a chosen end of the asked range and remembers the range.</summary>
-public sealed class EdgeRandom(bool high) : IRandomSource
-{
-    public (int Min, int MaxExclusive)? Asked { get; private set; }
-
-    public int Range(int minInclusive, int maxExclusive)
-    {
-        Asked = (minInclusive, maxExclusive);
-        return high ? maxExclusive - 1 : minInclusive;
-    }
-}
 
 /// <summary>
 /// A fresh app run for each test: the run's statics at launch, a display of 2400 × 1080 with a
@@ -99,40 +85,5 @@ public abstract class MenuFixture : IDisposable
         SettingsController.Agent = null;
         AudioManager.Agent = null;
         AdsController.instance = null;
-    }
-}
-
-/// <summary>The plain widgets the screens' fields point at.</summary>
-public static class Widgets
-{
-    public static GameObject Panel(string name, bool active = true, GameObject? parent = null)
-    {
-        var o = new GameObject(name, parent?.Transform);
-        o.SetActive(active);
-        return o;
-    }
-
-    public static Text Label(string name) => new GameObject(name).AddComponent<Text>();
-
-    /// <summary>A button with a pulse, as the daily-reward and watch-video buttons are.</summary>
-    public static GameObject PulsingButton(string name)
-    {
-        var o = new GameObject(name);
-        o.AddComponent<Button>();
-        o.AddComponent<Tween>();
-        return o;
-    }
-
-    public static Button ButtonOf(GameObject o) => o.GetComponent<Button>()!;
-
-    public static Tween TweenOf(GameObject o) => o.GetComponent<Tween>()!;
-
-    /// <summary>The scene's audio manager over one music source.</summary>
-    public static AudioManager SceneAudio(AudioClip? music = null)
-    {
-        var source = new GameObject("Music").AddComponent(new AudioSource { Clip = music, PlayOnAwake = false });
-        var manager = new GameObject("Audio").AddComponent<AudioManager>();
-        manager.MusicSource = source;
-        return manager;
     }
 }
