@@ -1,0 +1,118 @@
+using System.Numerics;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.VehicleKit.Roads;
+using static Korvello.Game.Scenes.City.CityParts;
+
+namespace Korvello.Game.Scenes.City;
+
+/// <summary>
+/// Street furniture: lamps (a pool of light under each at night, a real light on some), trees, hydrants
+/// and benches on the pavements. Everything a car can touch here is a small static post tagged "Avoid".
+/// </summary>
+internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, Random random, CityObjects city)
+{
+    public const float PoleHeight = 7f;
+    private const float PoleRadius = CityLayoutValidator.LampRadius;
+    private const float Kerb = CityGroundBuilder.PavementTop;
+    private const float TreeReach = 0.45f;
+    private const float SmallReach = 0.3f;
+
+    public void Build()
+    {
+        var decor = city.Decor.Transform;
+        Lamps(decor);
+        Trees(decor);
+        Hydrants(decor);
+    }
+
+    /// <summary>One lamp in so many carries a light: all of them at the top quality, fewer below.</summary>
+    public static int LightStride(float effectDensity) => effectDensity switch
+    {
+        >= 1f => 1,
+        >= 0.75f => 2,
+        >= 0.5f => 3,
+        _ => 5,
+    };
+
+    private void Lamps(Transform g)
+    {
+        int stride = LightStride(QualitySettings.Current.EffectDensity);
+        var glow = city.LampGlow.Transform;
+        for (int i = 0; i < layout.Lamps.Count; i++)
+        {
+            var l = layout.Lamps[i];
+            var arm = Heading.FromYaw(l.Yaw);
+            var p = l.Position;
+            Pole(g, $"Lamp {i}", m.Metal, new Vector3(p.X, Kerb, p.Z), PoleHeight, 0.22f, PropSlot).Post(PoleRadius).HideBeyond(city.Detail, 0.5f);
+            Box(g, "Lamp arm", m.Metal, p + arm * 1.1f + new Vector3(0f, Kerb + PoleHeight - 0.1f, 0f), new Vector3(0.12f, 0.12f, 2.2f), l.Yaw, PropSlot)
+                .HideBeyond(city.Detail, 0.5f);
+            var head = p + arm * 2.1f + new Vector3(0f, Kerb + PoleHeight - 0.3f, 0f);
+            Box(g, "Lamp head", m.LampHead, head, new Vector3(0.5f, 0.2f, 0.9f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
+
+            Shape(glow, "Lamp pool", Mesh.Plane, m.LampGlow, new Vector3(head.X, Kerb + 0.06f, head.Z), new Vector3(11f, 1f, 11f), 0f, PropSlot)
+                .HideBeyond(city.Detail, 0.6f);
+            Box(glow, "Lamp halo", m.LampGlow, head - new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.9f, 2f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
+            if (i % stride != 0) continue;
+            var lightObject = new GameObject("Lamp light", g);
+            lightObject.Transform.LocalPosition = head - new Vector3(0f, 0.6f, 0f);
+            var light = lightObject.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = m.LampHead.EmissionColor;
+            light.Intensity = 3f;
+            light.Range = 22f;
+            city.LampLights.Add(light);
+        }
+    }
+
+    // Trees stand in the middle of the pavement between the lamps, clear of the open grounds' edges.
+    private void Trees(Transform g)
+    {
+        var inset = layout.Grid.HalfRoad + layout.Grid.PavementWidth / 2f;
+        var open = layout.Landmarks.Where(l => l.IsOpen).Select(l => l.Area.Inflate(layout.Grid.PavementWidth + 1f)).ToList();
+        int n = 0;
+        foreach (var road in layout.Roads)
+        {
+            var dir = Vector3.Normalize(road.End - road.Start);
+            var right = Heading.RightOf(dir);
+            foreach (var (along, side) in new[] { (0.5f, 1f), (0.25f, -1f), (0.75f, -1f) })
+            {
+                var p = road.Start + dir * (road.Length * along) + right * (side * inset);
+                if (!layout.Bounds.Contains(p) || open.Any(o => o.Contains(p))) continue;
+                if (layout.Lamps.Any(l => Heading.DistanceXZ(l.Position, p) < 4f)) continue;
+                if (layout.Buildings.Any(b => b.Footprint.Inflate(1f).Contains(p))) continue;
+                foreach (var part in Tree(g, m, p, Kerb, conifer: random.NextDouble() < 0.25, withPost: true)) part.HideBeyond(city.Detail, TreeReach);
+                if (++n % 4 == 0)
+                    Box(g, "Bench", m.Wood, p + dir * 3f + right * (side * 0.2f) + new Vector3(0f, Kerb + 0.25f, 0f),
+                        new Vector3(0.6f, 0.5f, 2f), Heading.ToYaw(dir), PropSlot).Solid().Avoid().HideBeyond(city.Detail, SmallReach);
+            }
+        }
+    }
+
+    /// <summary>A trunk and a crown of boxes turned against each other: round enough from the street, a tenth of a sphere's vertices.</summary>
+    public static MeshRenderer[] Tree(Transform g, CityMaterials m, Vector3 at, float ground, bool conifer, bool withPost)
+    {
+        var trunk = Pole(g, "Tree", m.Wood, new Vector3(at.X, ground, at.Z), 2.8f, 0.35f, PropSlot);
+        if (withPost) trunk.Post(0.35f);
+        float yaw = (at.X * 7.3f + at.Z * 3.1f) % 90f;
+        if (conifer)
+            return [trunk, .. Enumerable.Range(0, 3).Select(k => Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 3.2f + k * 1.5f, at.Z),
+                new Vector3(3f - k * 0.9f, 1.5f, 3f - k * 0.9f), yaw + k * 30f, PropSlot))];
+        return
+        [
+            trunk,
+            Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.1f, at.Z), new Vector3(3.4f, 2.6f, 3.4f), yaw, PropSlot),
+            Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.4f, at.Z), new Vector3(3f, 2.6f, 3f), yaw + 45f, PropSlot),
+        ];
+    }
+
+    private void Hydrants(Transform g)
+    {
+        foreach (var k in layout.Blocks)
+        {
+            var p = new Vector3(k.Area.MinX + 1.2f, 0f, k.Area.MinZ + 1.2f);
+            if (layout.Lamps.Any(l => Heading.DistanceXZ(l.Position, p) < 2f)) continue;
+            Pole(g, "Hydrant", m.Red, new Vector3(p.X, Kerb, p.Z), 0.8f, 0.35f, PropSlot).Post(0.25f).HideBeyond(city.Detail, SmallReach);
+        }
+    }
+}
