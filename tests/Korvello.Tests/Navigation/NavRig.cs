@@ -1,6 +1,6 @@
-using System.Reflection;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Mission;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes;
@@ -15,9 +15,9 @@ using Xunit;
 namespace Korvello.Tests.Navigation;
 
 /// <summary>
-/// The cut-down level of <see cref="LevelRig"/> with the level's real HUD and panels, their buttons
-/// bound to the navigation, and the ad controller with its close routing as the scenes carry it,
-/// over a house-ad service with short real-time delays. Scene 1 is the game's own "Menu" entry,
+/// The cut-down level of <see cref="LevelRig"/> with the level's real HUD and panels, wired as the
+/// level scene wires them, its buttons bound to the navigation, and the ad controller with its close
+/// routing as the scenes carry it, over a house-ad service with short real-time delays. Scene 1 is the game's own "Menu" entry,
 /// which carries a controller too.
 /// </summary>
 internal sealed class NavRig : IDisposable
@@ -46,7 +46,7 @@ internal sealed class NavRig : IDisposable
                 levelScene.Build(scene);
                 var game = GameObject.FindObjectOfType<GameManager>(includeInactive: true)!;
                 Hud = LevelHudBuilder.Build();
-                UseHudPanels(game, Hud);
+                LevelHudWiring.Wire(Hud, GameObject.FindObjectOfType<GUIManager>(includeInactive: true)!, game);
                 LevelButtons.Bind(Hud, game);
                 var ads = AdsControllerObject.Create();
                 configure?.Invoke(ads);
@@ -104,16 +104,6 @@ internal sealed class NavRig : IDisposable
     {
         Level.Dispose();
         AdsController.instance = null;
-    }
-
-    // The outcome controller drives the real panels: every field named as a widget of the HUD points at it.
-    private static void UseHudPanels(GameManager game, LevelHud hud)
-    {
-        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var widget = typeof(LevelHud).GetProperty(field.Name);
-            if (widget is not null && field.FieldType.IsAssignableFrom(widget.PropertyType)) field.SetValue(game, widget.GetValue(hud));
-        }
     }
 }
 
