@@ -1,3 +1,5 @@
+using Korvello.Game.Services.HouseAds;
+
 namespace Korvello.Desktop.Cli;
 
 /// <summary>What the command line asked of a run.</summary>
@@ -18,4 +20,6 @@ public sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>
     public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
+    /// <summary>How the house-ad service behaves for this run.</summary>
+    public HouseAdMode Ads { get; init; } = HouseAdMode.On;
 }
