@@ -50,6 +50,8 @@ public static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            TargetFps = options.Uncapped ? 0 : 60,
+            VSync = !options.Uncapped,
         };
 
         IGameHost host;

@@ -35,6 +35,7 @@ public static class KorvelloCommand
             if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine can (to measure frames per second)", Recursive = true };
         var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
 
         var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
@@ -60,7 +61,7 @@ public static class KorvelloCommand
         });
 
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -93,6 +94,7 @@ public static class KorvelloCommand
                 Headless = r.GetValue(headless),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
+                Uncapped = r.GetValue(uncapped),
                 Scenes = () => new Korvello.Engine.Scenes.SceneList(new Korvello.Game.Scenes.DriveSceneBuilder(v, atNight)),
             }, stdout, stderr);
         });

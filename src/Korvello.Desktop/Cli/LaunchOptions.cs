@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     /// <summary>Garage index of the vehicle for those levels.</summary>
     public int Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
+    public bool Uncapped { get; init; }
     /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>
     public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
     /// <summary>How the house-ad service behaves for this run.</summary>

@@ -11,7 +11,8 @@ namespace Korvello.Game.Scenes;
 
 /// <summary>
 /// Free driving in the living city, to feel and tune the handling: one police car, the town's
-/// traffic and three suspects fleeing from it. Nobody takes damage here.
+/// traffic and three suspects fleeing from it. Nobody takes damage here. C cycles the camera,
+/// G shows the gray end-of-level look.
 /// </summary>
 public sealed class DriveSceneBuilder(int vehicle, bool night, int suspects = 3, int traffic = LevelSceneTuning.TrafficCount) : ISceneBuilder
 {
@@ -75,6 +76,8 @@ public sealed class DriveSceneBuilder(int vehicle, bool night, int suspects = 3,
         cameraObject.Transform.Position = start.Position - ahead * 7f + new Vector3(0f, 2.6f, 0f);
         var chase = cameraObject.AddComponent<ChaseCamera>();
         chase.Target = player.Root.Transform;
+        var gray = cameraObject.AddComponent(new Korvello.Game.Mission.GrayscaleFilter { overlay = CityLighting.VignetteMask(), Enabled = false });
+        new GameObject(nameof(DriveKeys)).AddComponent(new DriveKeys { Gray = gray });
 
         var canvas = Korvello.Engine.UI.UIBuilder.Canvas("DriveCanvas", sortOrder: 10);
         var controls = new GameObject(nameof(DrivingControls)).AddComponent<DrivingControls>();
