@@ -36,7 +36,7 @@ public static class KorvelloCommand
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine can (to measure frames per second)", Recursive = true };
-        var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
+        var script = new Option<string?>("--script") { Recursive = true, Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
 
         var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
         level.Validators.Add(r =>
@@ -81,12 +81,28 @@ public static class KorvelloCommand
         root.Subcommands.Add(bench);
 
         prefs.SetAction(r => ListPrefs(r.GetValue(dataDir), stdout, stderr));
-        drive.SetAction(r =>
+        // What every way of playing shares: data, window, frames, screenshot, script, ads.
+        LaunchOptions? Common(ParseResult r)
         {
-            int v = (r.GetValue(driveVehicle) ?? 1) - 1;
-            bool atNight = r.GetValue(night);
+            List<ScriptCommand>? commands = null;
+            var scriptPath = r.GetValue(script);
+            if (scriptPath is not null)
+            {
+                try { commands = ScriptCommand.ParseAll(File.ReadAllLines(scriptPath), scriptPath); }
+                catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return null; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"korvello: cannot read script '{scriptPath}': {e.Message}");
+                    return null;
+                }
+            }
+            if (!AdsMode(r.GetValue(ads), out var adMode, out var adsError))
+            {
+                stderr.WriteLine($"korvello: {adsError}");
+                return null;
+            }
             WindowSize? size = r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _) ? ws : null;
-            return GameLauncher.Play(new LaunchOptions
+            return new LaunchOptions
             {
                 DataDir = r.GetValue(dataDir),
                 Window = size,
@@ -94,7 +110,20 @@ public static class KorvelloCommand
                 Headless = r.GetValue(headless),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
+                Script = commands,
+                ScriptPath = scriptPath,
+                Ads = adMode,
                 Uncapped = r.GetValue(uncapped),
+            };
+        }
+
+        drive.SetAction(r =>
+        {
+            if (Common(r) is not { } common) return ExitUsage;
+            int v = (r.GetValue(driveVehicle) ?? 1) - 1;
+            bool atNight = r.GetValue(night);
+            return GameLauncher.Play(common with
+            {
                 Scenes = () => new Korvello.Engine.Scenes.SceneList(new Korvello.Game.Scenes.DriveSceneBuilder(v, atNight)),
             }, stdout, stderr);
         });
@@ -109,18 +138,7 @@ public static class KorvelloCommand
         });
         root.SetAction(r =>
         {
-            List<ScriptCommand>? commands = null;
-            var scriptPath = r.GetValue(script);
-            if (scriptPath is not null)
-            {
-                try { commands = ScriptCommand.ParseAll(File.ReadAllLines(scriptPath), scriptPath); }
-                catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return ExitUsage; }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    stderr.WriteLine($"korvello: cannot read script '{scriptPath}': {e.Message}");
-                    return ExitUsage;
-                }
-            }
+            if (Common(r) is not { } common) return ExitUsage;
             List<int>? levels = null;
             if (r.GetValue(level) is string l && LevelRunner.TryParseLevels(l, out var parsed, out _)) levels = parsed;
             if (levels is null && (r.GetValue(autopilot) || r.GetValue(vehicle) is not null))
@@ -128,29 +146,12 @@ public static class KorvelloCommand
                 stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
                 return ExitUsage;
             }
-            if (!AdsMode(r.GetValue(ads), out var adMode, out var adsError))
+            return GameLauncher.Play(common with
             {
-                stderr.WriteLine($"korvello: {adsError}");
-                return ExitUsage;
-            }
-            WindowSize? size = null;
-            if (r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _)) size = ws;
-            var options = new LaunchOptions
-            {
-                DataDir = r.GetValue(dataDir),
-                Window = size,
-                Fullscreen = r.GetValue(fullscreen),
-                Headless = r.GetValue(headless),
-                Frames = r.GetValue(frames),
-                Screenshot = r.GetValue(screenshot),
-                Script = commands,
-                ScriptPath = scriptPath,
                 Levels = levels,
                 Vehicle = (r.GetValue(vehicle) ?? 1) - 1,
                 Autopilot = r.GetValue(autopilot),
-                Ads = adMode,
-            };
-            return GameLauncher.Play(options, stdout, stderr);
+            }, stdout, stderr);
         });
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
