@@ -85,6 +85,11 @@ public static class GameLauncher
         if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
         Platform.Lifetime = new DesktopAppLifetime(host);
         Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
+        var (oldNotifications, oldClipboard) = (Platform.Notifications, Platform.Clipboard);
+        using var reminders = new Korvello.Desktop.Services.SqliteNotificationService(folder);
+        Platform.Notifications = reminders;
+        if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
+        Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
 
         string? failure = null;
         var script = options.Script is { } commands
@@ -101,7 +106,11 @@ public static class GameLauncher
 
         int exit;
         try { exit = host.Run(); }
-        finally { (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics); }
+        finally
+        {
+            (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);
+            (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
+        }
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");

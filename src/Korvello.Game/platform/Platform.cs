@@ -13,6 +13,9 @@ public static class Platform
     private static IAppLifetime _lifetime = new RecordingAppLifetime();
     private static IClock _clock = new SystemClock();
     private static IRandomSource _random = new SystemRandomSource();
+    private static INotificationService _notifications = new InMemoryNotificationService();
+    private static INetworkReachability _reachability = new SystemNetworkReachability();
+    private static IClipboard _clipboard = new InMemoryClipboard();
 
     public static IAnalyticsService Analytics
     {
@@ -47,4 +50,31 @@ public static class Platform
         get => _random;
         set => _random = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Local reminders (channel, schedule, cancel all).</summary>
+    public static INotificationService Notifications
+    {
+        get => _notifications;
+        set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Whether the promotion feed is worth asking for.</summary>
+    public static INetworkReachability Reachability
+    {
+        get => _reachability;
+        set => _reachability = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where a shared text goes on a machine without a share sheet.</summary>
+    public static IClipboard Clipboard
+    {
+        get => _clipboard;
+        set => _clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>This application's identifier, as stores and the promotion feed name it.</summary>
+    public static string ApplicationIdentifier { get; set; } = "com.korvello.game";
+
+    /// <summary>True inside a development editor, where nothing is handed to the system's share sheet.</summary>
+    public static bool IsEditor { get; set; }
 }
