@@ -24,6 +24,12 @@ public sealed class ReminderDelivery(SqliteNotificationService store, IReminderS
                 Log.Debug($"reminders: no desktop notification service ({e.Message}); {due.Count - shown} due reminders stay scheduled");
                 return shown;
             }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // One refused reminder must not hold back the others; it stays for the next run.
+                Log.Debug($"reminders: could not show \"{reminder.Title}\": {e.Message}");
+                continue;
+            }
             store.MarkShown(reminder.Id);
             shown++;
         }
