@@ -16,6 +16,7 @@ public static class Platform
     private static INotificationService _notifications = new InMemoryNotificationService();
     private static INetworkReachability _reachability = new SystemNetworkReachability();
     private static IClipboard _clipboard = new InMemoryClipboard();
+    private static IImageDecoder _imageDecoder = new NoImageDecoder();
 
     public static IAnalyticsService Analytics
     {
@@ -70,6 +71,13 @@ public static class Platform
     {
         get => _clipboard;
         set => _clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Decodes downloaded pictures (the promotion's entrance picture).</summary>
+    public static IImageDecoder ImageDecoder
+    {
+        get => _imageDecoder;
+        set => _imageDecoder = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>This application's identifier, as stores and the promotion feed name it.</summary>
