@@ -90,6 +90,9 @@ public static class GameLauncher
         Platform.Notifications = reminders;
         if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
         Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
+        var (oldDecoder, oldVideo) = (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource);
+        Platform.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
+        Korvello.Engine.Video.VideoBackend.UrlSource = new Korvello.Desktop.Services.GifVideoSource(Korvello.Game.Services.PromoFeedClient.Shared);
 
         string? failure = null;
         var script = options.Script is { } commands
@@ -110,6 +113,7 @@ public static class GameLauncher
         {
             (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);
             (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
+            (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource) = (oldDecoder, oldVideo);
         }
         if (failure is not null)
         {
