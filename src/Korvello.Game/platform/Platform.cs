@@ -17,6 +17,8 @@ public static class Platform
     private static INetworkReachability _reachability = new SystemNetworkReachability();
     private static IClipboard _clipboard = new InMemoryClipboard();
     private static IImageDecoder _imageDecoder = new NoImageDecoder();
+    private static IToaster _toaster = new RecordingToaster();
+    private static JavaBridge _bridge = new(new ClipboardShareSheet());
 
     public static IAnalyticsService Analytics
     {
@@ -78,6 +80,20 @@ public static class Platform
     {
         get => _imageDecoder;
         set => _imageDecoder = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Short messages over the game.</summary>
+    public static IToaster Toaster
+    {
+        get => _toaster;
+        set => _toaster = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The bridge to the platform's classes that text sharing goes through.</summary>
+    public static JavaBridge Bridge
+    {
+        get => _bridge;
+        set => _bridge = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>This application's identifier, as stores and the promotion feed name it.</summary>
