@@ -175,4 +175,19 @@ public sealed class PromoFeedTests : IDisposable
         Assert.Same(FeedRig.DefaultPicture, rig.Picture.Texture);
         Assert.Equal("https://other.example/entrance", rig.Feed.EntranceAdLink);
     }
+
+    [Fact]
+    public void AGifAddressPlaysInTheVideoSpot()
+    {
+        _server.Serve("/promo.gif", Convert.FromBase64String("R0lGODlhAQABAIAAAAUEBAAAACwAAAAAAQABAAACAkQBADs="));
+        _server.Serve("/feed.xml", FeedRig.Xml().Replace("{base}", _server.Url("")));
+        var (h, rig) = FeedRig.Menu(_server.Url("/feed.xml"));
+        using var _ = h;
+        Assert.True(Wait(h, () => rig.Player.IsPrepared));
+
+        Assert.True(rig.Player.IsPlaying);
+        Assert.Equal((1, 1), (rig.Player.TargetTexture.Width, rig.Player.TargetTexture.Height));
+        // An opaque first frame: the decoded picture reached the spot.
+        Assert.Equal(255, rig.Player.TargetTexture.Pixels[3]);
+    }
 }
