@@ -85,6 +85,14 @@ public static class GameLauncher
         if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
         Platform.Lifetime = new DesktopAppLifetime(host);
         Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
+        var (oldNotifications, oldClipboard) = (Platform.Notifications, Platform.Clipboard);
+        using var reminders = new Korvello.Desktop.Services.SqliteNotificationService(folder);
+        Platform.Notifications = reminders;
+        if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
+        Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
+        var (oldDecoder, oldVideo) = (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource);
+        Platform.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
+        Korvello.Engine.Video.VideoBackend.UrlSource = new Korvello.Desktop.Services.GifVideoSource(Korvello.Game.Services.PromoFeedClient.Shared);
 
         string? failure = null;
         var script = options.Script is { } commands
@@ -101,7 +109,12 @@ public static class GameLauncher
 
         int exit;
         try { exit = host.Run(); }
-        finally { (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics); }
+        finally
+        {
+            (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);
+            (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
+            (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource) = (oldDecoder, oldVideo);
+        }
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Korvello.Desktop.Storage;
+using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
@@ -60,8 +61,15 @@ public static class KorvelloCommand
             if (v is not null && !HouseAdModeNames.TryParse(v, out _)) r.AddError(AdsUsage("--ads", v));
         });
 
+        var feedUrl = new Option<string?>("--feed-url") { Description = $"Promotion feed address, http or https (default: ${FeedSettings.EnvironmentVariable}, else the studio's feed)", Recursive = true };
+        feedUrl.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !FeedSettings.IsWebAddress(v)) r.AddError($"--feed-url: '{v}' is not an http or https address.");
+        });
+
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped, feedUrl }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -76,6 +84,22 @@ public static class KorvelloCommand
         drive.Options.Add(driveVehicle);
         drive.Options.Add(night);
         root.Subcommands.Add(drive);
+
+        var now = new Option<string?>("--now") { Description = "Pretend the time is this ISO date and time (tests)" };
+        now.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !RemindersRunner.TryParseNow(v, out _)) r.AddError($"--now: '{v}' is not an ISO date and time.");
+        });
+        var reminders = new Command("reminders", "Show the reminders that are due through the desktop's notification service");
+        reminders.Options.Add(now);
+        root.Subcommands.Add(reminders);
+        reminders.SetAction(r =>
+        {
+            var at = DateTime.UtcNow;
+            if (r.GetValue(now) is string n && RemindersRunner.TryParseNow(n, out var parsed)) at = parsed;
+            return RemindersRunner.Run(r.GetValue(dataDir), at, stdout, stderr);
+        });
 
         var bench = new Command("bench", "Run the city headless at 60 Hz with 3 suspects and 30 traffic cars and measure the simulation");
         root.Subcommands.Add(bench);
@@ -114,6 +138,7 @@ public static class KorvelloCommand
                 ScriptPath = scriptPath,
                 Ads = adMode,
                 Uncapped = r.GetValue(uncapped),
+                FeedUrl = FeedSettings.Resolve(r.GetValue(feedUrl), Environment.GetEnvironmentVariable),
             };
         }
 

@@ -24,4 +24,6 @@ public sealed record LaunchOptions
     public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
     /// <summary>How the house-ad service behaves for this run.</summary>
     public HouseAdMode Ads { get; init; } = HouseAdMode.On;
+    /// <summary>Promotion feed address for the menu.</summary>
+    public string FeedUrl { get; init; } = Korvello.Game.Services.FeedSettings.DefaultUrl;
 }
