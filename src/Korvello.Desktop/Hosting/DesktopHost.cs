@@ -148,7 +148,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         Audio = null;
         Renderer?.Dispose();
         Renderer = null;
-        Screen.Backend = new HeadlessScreen(Options.Width, Options.Height);
+        Screen.Backend = new HeadlessScreen(); // the window is gone: back to the default screen
         Raylib.CloseWindow();
     }
 }
