@@ -1,9 +1,17 @@
 using Korvello.Engine.Scenes;
+using Korvello.Game.Scenes.Level;
 
 namespace Korvello.Game.Scenes;
 
-/// <summary>The game's scenes in load order.</summary>
+/// <summary>The game's scenes in load order: 0 the first screen, 1 "Menu", 2 the level.</summary>
 public static class GameScenes
 {
-    public static SceneList List(GameSceneOptions? options = null) => new(new ShowroomSceneBuilder());
+    public const int LevelSceneIndex = 2;
+
+    public static SceneList List(GameSceneOptions? options = null) => new(
+        new ShowroomSceneBuilder(),
+        new DelegateSceneBuilder(MenuSceneName, _ => { }),
+        new LevelSceneBuilder(options ?? new GameSceneOptions()));
+
+    public const string MenuSceneName = "Menu";
 }

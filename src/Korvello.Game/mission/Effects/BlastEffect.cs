@@ -78,6 +78,7 @@ public sealed class BlastEffect : Behaviour
         for (int i = 0; i < count; i++)
         {
             var d = Ball(o.Transform, "BlastDebris", EffectPalette.Debris);
+            blast._debris[i] = d;
             d.Mesh = Mesh.Cube;
             float s = 0.12f + Rand() * 0.22f;
             d.Transform.LocalScale = new Vector3(s, s * 0.6f, s * 1.3f);

@@ -1,0 +1,150 @@
+using Korvello.Engine.Scenes;
+using Korvello.Game.Mission;
+using Korvello.Game.Mission.Effects;
+using Korvello.Game.Scenes.City;
+using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit;
+using Korvello.VehicleKit.Roads;
+
+namespace Korvello.Game.Scenes.Level;
+
+/// <summary>
+/// The twenty levels' own content, each under an inactive "Level N" object below "Levels": the suspects
+/// of a takedown level, the ordered locations of a location level (given to the set-up's lists, the
+/// first one shown), the breakable items of an item level. Also lists what the radar points at.
+/// </summary>
+public sealed class LevelContentBuilder
+{
+    public const string RootName = "Levels";
+
+    private readonly CityLayout _layout;
+    private readonly IRoadNetwork _roads;
+    private readonly GameplayManager _missions;
+    private readonly List<SpawnSpec> _spawnsByDistance;
+    private readonly SpawnSpec _firstSpawn;
+
+    public LevelContentBuilder(CityLayout layout, IRoadNetwork roads, GameplayManager missions)
+    {
+        _layout = layout;
+        _roads = roads;
+        _missions = missions;
+        var start = layout.PlayerStart;
+        _spawnsByDistance = layout.SuspectSpawns.OrderBy(s => Heading.DistanceXZ(s.Position, start.Position)).ToList();
+        // The first suspect of a chase is just up the street the police car faces: the chase starts at the station.
+        var ahead = start.Position + Heading.FromYaw(start.Yaw) * LevelSceneTuning.FirstSuspectLead;
+        var lane = layout.RoadGraph.NearestLanePoint(ahead, Heading.FromYaw(start.Yaw));
+        _firstSpawn = new SpawnSpec(lane.Position, Heading.ToYaw(lane.Direction), layout.RoadGraph.Edges[lane.Edge].To);
+    }
+
+    /// <summary>The suspects, locations and items of every level, for the radar.</summary>
+    public List<GameObject> RadarTargets { get; } = new();
+
+    /// <summary>Every suspect's driver, to be told whom it runs from once the player's car is known.</summary>
+    public List<SuspectDriver> Suspects { get; } = new();
+
+    /// <summary>Builds the twenty contents under <paramref name="parent"/>; returns them by level index.</summary>
+    public GameObject[] Build(Transform parent)
+    {
+        var root = new GameObject(RootName, parent);
+        var levels = new GameObject[LevelTable.LevelCount];
+        int takedownOrdinal = 0;
+        for (int level = 0; level < levels.Length; level++)
+        {
+            var content = new GameObject($"Level {level + 1}", root.Transform);
+            var plan = LevelTable.Of(level);
+            switch (plan.Kind)
+            {
+                case MissionKind.Takedown: AddSuspects(content, level, takedownOrdinal++); break;
+                case MissionKind.Location: AddLocations(content, plan.Tag!); break;
+                case MissionKind.Item: AddItems(content, level, plan.Tag!); break;
+            }
+            content.SetActive(false);
+            levels[level] = content;
+        }
+        return levels;
+    }
+
+    private void AddSuspects(GameObject content, int level, int ordinal)
+    {
+        var specs = SuspectFleet.ForLevel(level);
+        bool parade = level == LevelSceneTuning.ParadeLevel;
+        for (int j = 0; j < specs.Count; j++)
+        {
+            var spec = specs[j];
+            // The others wait across town, nearer ones first, a different pair for each level.
+            var spawn = parade ? _layout.FloatSpawns[j % _layout.FloatSpawns.Count]
+                : j == 0 ? _firstSpawn
+                : _spawnsByDistance[(ordinal + j * 3) % _spawnsByDistance.Count];
+            var options = VehicleBuildOptions.Opponent with { Seed = 10 * level + j + 1 };
+            var parts = VehicleFactory.Build(spec, spawn.Position, spawn.Yaw, options);
+            var car = parts.Root;
+            car.Transform.SetParent(content.Transform, worldPositionStays: true);
+            car.AddComponent(new CollisionManager { DamageMultiplier = LevelSceneTuning.SuspectDamageMultiplier(spec.Look.Kind) });
+            car.AddComponent(new HealthManager
+            {
+                FloatingHealthBarSlider = parts.HealthBar,
+                SmokeEffect = parts.SmokeEffect,
+                BlastEffect = parts.BlastEffect,
+                CarMesh = parts.CarMesh,
+                FracturedMesh = parts.FracturedMesh,
+            });
+            var driver = car.AddComponent(new SuspectDriver
+            {
+                Roads = _roads,
+                Seed = 1000 + 10 * level + j,
+                SpeedShare = parade ? LevelSceneTuning.FloatSpeedShare : LevelSceneTuning.SuspectSpeedShare,
+            });
+            Suspects.Add(driver);
+            RadarTargets.Add(car);
+        }
+    }
+
+    private void AddLocations(GameObject content, string tag)
+    {
+        var stops = LevelSceneTuning.Stops(_layout, tag);
+        var list = new GameObject[stops.Count];
+        for (int k = 0; k < stops.Count; k++)
+        {
+            var location = LocationMarker.Create($"{tag} {k + 1} {stops[k].Name}", tag, stops[k].Position, content.Transform);
+            // The first stop is shown from the start; the set-up never shows it itself.
+            location.SetActive(k == 0);
+            list[k] = location;
+            RadarTargets.Add(location);
+        }
+        switch (tag)
+        {
+            case LevelTable.CallsTag: _missions.mEmergencyCallsLocations = list; break;
+            case LevelTable.SuspectTransferTag: _missions.mSuspectTransferLocations = list; break;
+            case LevelTable.YachtTheftTag: _missions.mYachtTheftLocations = list; break;
+            case LevelTable.HoldupDinerTag: _missions.mHoldupDinerLocations = list; break;
+            case LevelTable.PrisonTransferTag: _missions.mPrisonerTransferLocations = list; break;
+            default: throw new InvalidOperationException($"'{tag}' is not a location mission's tag.");
+        }
+    }
+
+    private void AddItems(GameObject content, int level, string tag)
+    {
+        var set = _layout.ItemSet(LevelSceneTuning.ItemSetOf(level));
+        if (set.Tag != tag)
+            throw new InvalidOperationException($"Level {level + 1} smashes \"{tag}\" items but its spots \"{set.Name}\" are for \"{set.Tag}\".");
+        var kind = tag switch
+        {
+            LevelTable.EvidenceTag => BreakableItemKind.EvidenceBox,
+            LevelTable.SignsTag => BreakableItemKind.ProtestSign,
+            LevelTable.ContainersTag => BreakableItemKind.Container,
+            _ => throw new InvalidOperationException($"'{tag}' is not an item mission's tag."),
+        };
+        for (int k = 0; k < set.Spots.Count; k++)
+        {
+            var spot = set.Spots[k];
+            var parts = BreakableItem.Create(kind, spot.Position, spot.Yaw, tag, seed: 100 * level + k + 1);
+            parts.Item.Name = $"{tag} {k + 1}";
+            parts.Item.Transform.SetParent(content.Transform, worldPositionStays: true);
+            // Beside the item, not under it: the item is hidden as its broken model is shown.
+            parts.FracturedFbx.Name = $"{tag} {k + 1} broken";
+            parts.FracturedFbx.Transform.SetParent(content.Transform, worldPositionStays: true);
+            parts.Item.AddComponent(new FractureManager { NormalFbx = parts.NormalFbx, FracturedFbx = parts.FracturedFbx });
+            RadarTargets.Add(parts.Item);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Korvello.Engine.Audio;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Game.Frontend;
+using Korvello.Game.Mission;
+using Korvello.Game.Progress;
+using Korvello.Game.Scenes.Audio;
+using Korvello.Game.Scenes.City;
+using Korvello.Game.Services;
+using Korvello.VehicleKit;
+
+namespace Korvello.Game.Scenes.Level;
+
+/// <summary>
+/// The level scene, where all twenty career levels are played: the city with its traffic and the
+/// twenty levels' contents (the "Environment"), the nine police cars waiting at the station, the chase
+/// camera, the sounds, the light of day and night, the HUD with its panels, and the level's managers,
+/// wired as the mission code expects. The content is checked as it is built; a fault in it stops the
+/// build with a message that names the level.
+/// </summary>
+public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
+{
+    public const string SceneName = "Level";
+    public const string EnvironmentName = "Environment";
+
+    public string Name => SceneName;
+
+    public GameSceneOptions Options { get; } = options ?? throw new ArgumentNullException(nameof(options));
+
+    /// <summary>The city plan and the synthesized sounds are made once per run, before the first level needs them.</summary>
+    public IEnumerable<float> Prepare()
+    {
+        _ = CityLayout.Default;
+        yield return 0.5f;
+        _ = SoundBank.Instance;
+        yield return 1f;
+    }
+
+    public void Build(Scene scene)
+    {
+        var layout = CityLayout.Default;
+        var lighting = CityLighting.Create();
+        // Crossing reservations belong to one play: every load of the level gets its own network.
+        var roads = new RoadGraphNetwork(layout.RoadGraph);
+
+        // The managers come first, the set-up leading: start steps run in this order.
+        var missions = new GameObject(nameof(GameplayManager)).AddComponent<GameplayManager>();
+        var hudManager = new GameObject(nameof(GUIManager)).AddComponent<GUIManager>();
+        var outcome = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        var audio = new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        var lights = new GameObject(nameof(LightMapChanger)).AddComponent<LightMapChanger>();
+        var binding = new GameObject(nameof(PlayerCarBinding)).AddComponent<PlayerCarBinding>();
+        var timeOfDay = new GameObject(nameof(CityTimeOfDay)).AddComponent<CityTimeOfDay>();
+
+        var environment = new GameObject(EnvironmentName);
+        var city = CityBuilder.Build(layout);
+        foreach (var part in new[] { city.Root, city.Static, city.Decor }) part.Transform.SetParent(environment.Transform, worldPositionStays: true);
+        TrafficBuilder.Build(layout, roads, environment.Transform);
+        var contents = new LevelContentBuilder(layout, roads, missions);
+        missions.Levels = contents.Build(environment.Transform);
+        missions.mPlayers = PlayerFleetBuilder.Build(layout.PlayerStart);
+        binding.Suspects = contents.Suspects;
+
+        missions.mCamera = MainCamera(layout);
+        missions.Skybox = lighting.Skyboxes;
+        missions.SkyboxReflectionProbe = lighting.Reflections;
+        var bank = SoundBank.Instance;
+        missions.ChaseClip = bank.ChaseMusic;
+        missions.ChallengeClip = bank.ChallengeMusic;
+
+        var sounds = LevelSounds.Build();
+        missions.ItemCollectClip = sounds.Collect;
+        var music = sounds.Music.GetComponents<AudioSource>();
+        audio.MusicSource = music[0];
+        audio.ActionBGM = music[1];
+
+        lights.DayNear = lighting.DayNear;
+        lights.DayFar = lighting.DayFar;
+        lights.NightNear = lighting.NightNear;
+        lights.NightFar = lighting.NightFar;
+        lights.Buildings = city.Buildings;
+        timeOfDay.Lighting = lighting;
+        timeOfDay.City = city;
+        // As built the city is by day; the set-up switches to the level's time of day.
+        LightmapSettings.Lightmaps = lighting.DayNear.Select((near, i) => new LightmapData { LightmapDir = near, LightmapColor = lighting.DayFar[i] }).ToArray();
+        RenderSettings.Skybox = lighting.DaySky;
+        RenderSettings.CustomReflection = lighting.DayReflection;
+        lighting.ApplyDay(city);
+
+        var hud = LevelHudBuilder.Build();
+        LevelHudWiring.Wire(hud, hudManager, outcome);
+        outcome.Environment = environment;
+        outcome.BGMClip = sounds.Music;
+        outcome.PoliceSiren = sounds.Siren;
+        outcome.WinSound = sounds.Win;
+        outcome.LoseSound = sounds.Lose;
+
+        var controls = new GameObject(nameof(DrivingControls)).AddComponent<DrivingControls>();
+        var sets = DrivingControls.CreateOnScreenControls(hud.Canvas, controls);
+        sets.Root.Transform.SetParent(hud.ControlsRoot.Transform);
+        binding.Controls = controls;
+
+        var speed = hud.SpeedText.GameObject.AddComponent<SpeedReadout>();
+        speed.Label = hud.SpeedText;
+        binding.Speed = speed;
+        LevelRadar.Build(hud.RadarArrowsScreen, contents.RadarTargets);
+
+        var problems = LevelSceneValidator.Check(missions);
+        if (problems.Count > 0)
+            throw new InvalidOperationException("The level scene's content is not playable:\n  " + string.Join("\n  ", problems));
+    }
+
+    private static ChaseCamera MainCamera(CityLayout layout)
+    {
+        var o = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        // Behind the station's start, so the first frame already looks down the street.
+        var start = layout.PlayerStart;
+        var ahead = Korvello.VehicleKit.Roads.Heading.FromYaw(start.Yaw);
+        o.Transform.Position = start.Position - ahead * 7f + new System.Numerics.Vector3(0f, 2.6f, 0f);
+        o.Transform.LookAt(start.Position + ahead * 10f);
+        var chase = o.AddComponent<ChaseCamera>();
+        o.AddComponent(new GrayscaleFilter { overlay = CityLighting.VignetteMask(), Enabled = false });
+        return chase;
+    }
+}

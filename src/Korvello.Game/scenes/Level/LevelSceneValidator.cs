@@ -1,0 +1,106 @@
+using Korvello.Engine.Physics;
+using Korvello.Engine.Scenes;
+using Korvello.Game.Mission;
+using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit;
+
+namespace Korvello.Game.Scenes.Level;
+
+/// <summary>
+/// What the level scene's content must hold for every level to be played and won, beyond what the
+/// set-up itself checks: nine police cars with their factors and health, and for each level enough
+/// suspects that can be wrecked, at least three stops with the first one shown, or more items than
+/// the target, each breaking into a model of its own. Each problem is a whole sentence naming the level.
+/// </summary>
+public static class LevelSceneValidator
+{
+    public const int MinStops = 3;
+
+    public static IReadOnlyList<string> Check(GameplayManager missions)
+    {
+        ArgumentNullException.ThrowIfNull(missions);
+        var problems = new List<string>();
+        CheckPlayers(missions, problems);
+        if (missions.Levels.Length != LevelTable.LevelCount)
+            problems.Add($"There are {missions.Levels.Length} level contents; the career has {LevelTable.LevelCount}.");
+        for (int level = 0; level < Math.Min(missions.Levels.Length, LevelTable.LevelCount); level++)
+            problems.AddRange(CheckLevel(missions, level));
+        return problems;
+    }
+
+    /// <summary>The problems of one level's content, including the set-up's own check.</summary>
+    public static IReadOnlyList<string> CheckLevel(GameplayManager missions, int level)
+    {
+        var problems = new List<string>(LevelContent.Check(missions, level));
+        if (problems.Count > 0) return problems;
+        var plan = LevelTable.Of(level);
+        var content = missions.Levels[level];
+        string name = $"Level {level + 1}";
+        if (content.ActiveSelf) problems.Add($"{name}: its content must wait inactive until the set-up shows it.");
+        switch (plan.Kind)
+        {
+            case MissionKind.Takedown:
+                foreach (var suspect in Below(content, CollisionManager.OpponentTag))
+                {
+                    if (suspect.GetComponent<CarController>() is null || suspect.GetComponent<CollisionManager>() is null
+                        || suspect.GetComponent<HealthManager>() is null || suspect.GetComponent<SuspectDriver>() is null)
+                        problems.Add($"{name}: suspect '{suspect.Name}' needs a CarController, a CollisionManager, a HealthManager and a SuspectDriver.");
+                    else if (suspect.GetComponent<HealthManager>()!.FloatingHealthBarSlider is null)
+                        problems.Add($"{name}: suspect '{suspect.Name}' has no floating health bar.");
+                }
+                break;
+            case MissionKind.Location:
+                var stops = LevelContent.LocationsOf(missions, plan.Tag!);
+                if (stops.Length < MinStops) problems.Add($"{name}: {stops.Length} \"{plan.Tag}\" stop(s); a location level has at least {MinStops}.");
+                for (int i = 0; i < stops.Length; i++)
+                {
+                    var stop = stops[i];
+                    if (stop.Tag != plan.Tag) problems.Add($"{name}: stop '{stop.Name}' is tagged \"{stop.Tag}\", not \"{plan.Tag}\".");
+                    if (stop.GetComponent<Collider>() is not { IsTrigger: true }) problems.Add($"{name}: stop '{stop.Name}' has no trigger.");
+                    if (!IsBelow(stop.Transform, content.Transform)) problems.Add($"{name}: stop '{stop.Name}' is not part of the level's content.");
+                    if (stop.ActiveSelf != (i == 0)) problems.Add($"{name}: stop '{stop.Name}' must start {(i == 0 ? "shown" : "hidden")}.");
+                }
+                break;
+            case MissionKind.Item:
+                var items = Below(content, plan.Tag!);
+                if (items.Count <= plan.Target) problems.Add($"{name}: {items.Count} \"{plan.Tag}\" item(s) for a target of {plan.Target}; place more than the target.");
+                foreach (var item in items)
+                {
+                    if (item.GetComponent<Collider>() is not { IsTrigger: true }) problems.Add($"{name}: item '{item.Name}' has no trigger.");
+                    var broken = item.GetComponent<FractureManager>()?.FracturedFbx;
+                    if (broken is not null && IsBelow(broken.Transform, item.Transform))
+                        problems.Add($"{name}: item '{item.Name}' holds its broken model, which would be hidden with it.");
+                }
+                break;
+        }
+        return problems;
+    }
+
+    private static void CheckPlayers(GameplayManager missions, List<string> problems)
+    {
+        if (missions.mPlayers.Length != PoliceLineup.Count)
+            problems.Add($"There are {missions.mPlayers.Length} police cars; the garage has {PoliceLineup.Count}.");
+        foreach (var car in missions.mPlayers)
+        {
+            if (car.ActiveSelf) problems.Add($"Police car '{car.Name}' must wait inactive until the set-up picks it.");
+            if (!car.CompareTag(CollisionManager.PlayerTag)) problems.Add($"Police car '{car.Name}' is not tagged \"{CollisionManager.PlayerTag}\".");
+            if (car.GetComponent<CarController>() is null || car.GetComponent<CollisionManager>() is null || car.GetComponent<HealthManager>() is null)
+                problems.Add($"Police car '{car.Name}' needs a CarController, a CollisionManager and a HealthManager.");
+        }
+    }
+
+    private static List<GameObject> Below(GameObject root, string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
+            if (t.GameObject.CompareTag(tag)) found.Add(t.GameObject);
+        return found;
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+}
