@@ -1,13 +1,14 @@
 using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Services;
-using Korvello.Game.Platform;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
 using Korvello.Desktop.Ui;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Platform;
 using Korvello.Game.Scenes;
+using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
 
@@ -36,6 +37,7 @@ public static class GameLauncher
         using var store = new SqliteKeyValueStore(folder);
         Prefs.Store = store;
         Runtime.Reset();
+        HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
         SceneManager.Scenes = GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
         var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout);
 
@@ -77,7 +79,8 @@ public static class GameLauncher
         }
 
         var (oldOpener, oldLifetime, oldAnalytics) = (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics);
-        Platform.UrlOpener = new DesktopUrlOpener();
+        // A headless run keeps the addresses it was asked to open instead of starting a browser.
+        if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
         Platform.Lifetime = new DesktopAppLifetime(host);
         Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Korvello.Desktop.Storage;
+using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
 
@@ -48,9 +49,18 @@ public static class KorvelloCommand
             if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
         });
         var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level and reports each result" };
+        var ads = new Option<string?>("--ads")
+        {
+            Description = $"House ads: {string.Join("|", HouseAdModeNames.Names)} (default: ${HouseAdModeNames.EnvironmentVariable}, else on)",
+        };
+        ads.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !HouseAdModeNames.TryParse(v, out _)) r.AddError(AdsUsage("--ads", v));
+        });
 
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -77,6 +87,11 @@ public static class KorvelloCommand
                 stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
                 return ExitUsage;
             }
+            if (!AdsMode(r.GetValue(ads), out var adMode, out var adsError))
+            {
+                stderr.WriteLine($"korvello: {adsError}");
+                return ExitUsage;
+            }
             WindowSize? size = null;
             if (r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _)) size = ws;
             var options = new LaunchOptions
@@ -92,6 +107,7 @@ public static class KorvelloCommand
                 Levels = levels,
                 Vehicle = (r.GetValue(vehicle) ?? 1) - 1,
                 Autopilot = r.GetValue(autopilot),
+                Ads = adMode,
             };
             return GameLauncher.Play(options, stdout, stderr);
         });
@@ -105,6 +121,29 @@ public static class KorvelloCommand
 
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
+
+    /// <summary>The house-ad mode: the option, else the environment, else on.</summary>
+    private static bool AdsMode(string? option, out HouseAdMode mode, out string? error)
+    {
+        error = null;
+        if (option is not null) return HouseAdModeNames.TryParse(option, out mode) || Fail(AdsUsage("--ads", option), out error);
+        var env = Environment.GetEnvironmentVariable(HouseAdModeNames.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(env))
+        {
+            mode = HouseAdMode.On;
+            return true;
+        }
+        return HouseAdModeNames.TryParse(env, out mode) || Fail(AdsUsage(HouseAdModeNames.EnvironmentVariable, env), out error);
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static string AdsUsage(string where, string value) =>
+        $"{where}: '{value}' is not an ad mode (use {string.Join(", ", HouseAdModeNames.Names)}).";
 
     private static int ListPrefs(string? dataDir, TextWriter stdout, TextWriter stderr)
     {

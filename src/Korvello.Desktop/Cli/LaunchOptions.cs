@@ -1,3 +1,5 @@
+using Korvello.Game.Services.HouseAds;
+
 namespace Korvello.Desktop.Cli;
 
 /// <summary>What the command line asked of a run.</summary>
@@ -16,4 +18,6 @@ public sealed record LaunchOptions
     /// <summary>Garage index of the vehicle for those levels.</summary>
     public int Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>How the house-ad service behaves for this run.</summary>
+    public HouseAdMode Ads { get; init; } = HouseAdMode.On;
 }

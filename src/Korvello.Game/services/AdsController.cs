@@ -132,21 +132,13 @@ public sealed partial class AdsController : Behaviour
         new AdRequest().AddKeyword(TargetingKeyword).AddExtra("color_bg", "9B30FF");
 
     /// <summary>Plays the close of interstitial slot 2 without an ad.</summary>
-    public void InterstitialReady() => CallAdCallbacks("InterstialAdClosed2");
+    public void InterstitialReady() => FindAdCallbacks().InterstialAdClosed2();
 
     /// <summary>Plays the close of rewarded slot 1 without an ad.</summary>
-    public void RewardReady() => CallAdCallbacks("RewardedAdClosed1");
+    public void RewardReady() => FindAdCallbacks().RewardedAdClosed1();
 
-    // The routing object is reached by operation name, as the slots' callback lists reach it, so
-    // the controller does not depend on the screens the routing leads to.
-    private static void CallAdCallbacks(string operation)
-    {
-        var routing = GameObject.FindObjectsOfType<Behaviour>().FirstOrDefault(b => b.GetType().Name == "AdCallbacks")
-            ?? throw new InvalidOperationException("No AdCallbacks object in the scene.");
-        var method = routing.GetType().GetMethod(operation, Type.EmptyTypes)
-            ?? throw new MissingMethodException("AdCallbacks", operation);
-        method.Invoke(routing, null);
-    }
+    private static AdCallbacks FindAdCallbacks() =>
+        GameObject.FindObjectOfType<AdCallbacks>() ?? throw new InvalidOperationException("No AdCallbacks object in the scene.");
 
     private string AdUnitId(string? configured, string testId) => isTest ? testId : (configured ?? "").Trim();
 }

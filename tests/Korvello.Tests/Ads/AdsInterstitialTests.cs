@@ -113,15 +113,12 @@ public class AdsInterstitialTests
     }
 
     /// <summary>
-    /// Stands where the close routing sits (hence its name): logs as the in-level routing does and
-    /// asks for the restart 0.1 s of game time later, so the controller's part of that road can be timed.
+    /// Stands where the close routing sits: logs as the in-level routing does and asks for the
+    /// restart 0.1 s of game time later, so the controller's part of that road can be timed.
     /// </summary>
-    private sealed class AdCallbacks : Behaviour
+    private sealed class RestartProbe : Behaviour
     {
         public double RestartedAt = -1;
-        public int RewardedCloses;
-
-        public void RewardedAdClosed1() => RewardedCloses++;
 
         public void InterstialAdClosed2()
         {
@@ -139,10 +136,10 @@ public class AdsInterstitialTests
     [Fact]
     public void Closing_placement_three_gives_the_routing_its_value_and_the_restart_follows_a_tenth_later()
     {
-        AdCallbacks? probe = null;
+        RestartProbe? probe = null;
         using var rig = new AdRig(configure: c =>
         {
-            probe = new GameObject("AdCallbacks").AddComponent<AdCallbacks>();
+            probe = new GameObject("RestartProbe").AddComponent<RestartProbe>();
             c.InterstitialAds[1].CloseAdCallBack.Add("AdCallbacks.InterstialAdClosed2", () => probe.InterstialAdClosed2());
         });
         rig.StartAndFill();
@@ -169,12 +166,16 @@ public class AdsInterstitialTests
     public void The_test_operations_play_the_closes_of_interstitial_slot_two_and_rewarded_slot_one()
     {
         using var rig = new AdRig();
-        var probe = new GameObject("AdCallbacks").AddComponent<AdCallbacks>();
-        rig.Controller.interstitialAdVal = 2;
+        new GameObject("AdCallbacks").AddComponent<Korvello.Game.Services.AdCallbacks>();
+        rig.Controller.interstitialAdVal = 1;
         rig.Controller.InterstitialReady();
+        Assert.Equal(["InterstialAdClosed In", "InterstialAdClosed In >> IF Funtion : Value1"], rig.Log.Where(l => l.StartsWith("InterstialAdClosed")));
+
+        rig.Controller.rewardEarned = true;
+        rig.Controller.rewardAdIndex = 7;
         rig.Controller.RewardReady();
-        Assert.Contains("InterstialAdClosed In >> IF Funtion : Value2", rig.Log);
-        Assert.Equal(1, probe.RewardedCloses);
+        Assert.Contains("Rewarded Succesfully", rig.Log);
+        Assert.Equal((false, true), (rig.Controller.rewardEarned, rig.Controller.justRewarded));
         Assert.Empty(rig.Runs); // the slots' lists are not involved
     }
 
