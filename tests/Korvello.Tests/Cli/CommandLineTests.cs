@@ -23,6 +23,10 @@ public class CommandLineTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        // The menu of a run sizes the window and sets the quality; the next test starts from the defaults.
+        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
+        Korvello.Engine.Rendering.QualitySettings.Reset();
+        GameData.GameRunning = false;
         try { _data.Delete(recursive: true); } catch (IOException) { }
     }
 
