@@ -8,11 +8,9 @@ public static class GameScenes
 {
     public const int LevelSceneIndex = 2;
 
-    // The menu's screens are still to come; the scene already carries the ad controller that
-    // every scene the player can reach holds, so leaving a level lands somewhere real.
     public static SceneList List(GameSceneOptions? options = null) => new(
-        new ShowroomSceneBuilder(),
-        new DelegateSceneBuilder(MenuSceneName, _ => AdsControllerObject.Create()),
+        new Splash.SplashSceneBuilder(),
+        new Menu.MenuSceneBuilder(),
         new LevelSceneBuilder(options ?? new GameSceneOptions()));
 
     public const string MenuSceneName = "Menu";

@@ -76,5 +76,8 @@ public sealed class EngineHarness : IDisposable
         Runtime.InputSampler = null;
         Runtime.Reset();
         Prefs.Store = new MemoryKeyValueStore();
+        // A scene may size the window and pick the quality (the menu's start does): the next test starts from the defaults.
+        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
+        Korvello.Engine.Rendering.QualitySettings.Reset();
     }
 }

@@ -225,7 +225,16 @@ public class NavigationTests
             ? rig.H.RunUntil(() => rig.LevelLoads == 2 && !SceneManager.LoadPending, 2f)
             : rig.RunUntilScene(scene);
         Assert.True(arrived, $"still in {rig.ActiveScene} after {rig.LevelLoads} level loads");
-        Assert.Equal((target, 1f, false), (rig.TargetHUD, GameTime.TimeScale, AudioListener.Pause));
-        if (scene == "Level") Assert.NotSame(first, rig.Game);
+        Assert.Equal((1f, false), (GameTime.TimeScale, AudioListener.Pause));
+        if (scene == "Level")
+        {
+            Assert.Equal(target, rig.TargetHUD);
+            Assert.NotSame(first, rig.Game);
+            return;
+        }
+        // The menu's start has used the request: it opened on the panel asked for.
+        Assert.Equal(StoreKeys.TargetHUDDefault, rig.TargetHUD);
+        Assert.Equal(target == "Levels", Runtime.FindAny("LevelsGUI")!.ActiveSelf);
+        Assert.Equal(target != "Levels", Runtime.FindAny("MainMenuGUI")!.ActiveSelf);
     }
 }
