@@ -23,8 +23,6 @@ public sealed class CityDetail : Behaviour
     private bool _lampsLit;
     private Vector3 _eye;
 
-    public int Count => _renderers.Count;
-
     /// <summary>Lamp lights that may shine, nearest the camera, at each quality level.</summary>
     public static int LitLampsAt(int qualityLevel) => qualityLevel switch
     {

@@ -72,7 +72,7 @@ public sealed class CityLighting
         SetLamps(city, false);
     }
 
-    /// <summary>Moonlight, dark blue ambient and a thicker haze; the lamps light up.</summary>
+    /// <summary>Moonlight, dark blue ambient and a thicker haze; the lamps glow and the nearest of them shine as the quality level allows.</summary>
     public void ApplyNight(CityObjects? city = null)
     {
         RenderSettings.SunDirection = MoonDirection;
