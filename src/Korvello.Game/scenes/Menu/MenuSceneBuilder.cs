@@ -55,6 +55,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
             new GameObject(nameof(MenuPanels)).AddComponent<MenuPanels>());
         Wire(screens, main, levels, garage, settings, popups, models, shown);
         MenuBindings.Bind(screens, main, levels, garage, settings, popups);
+        MenuOutreach.Build(main, popups);
     }
 
     private static void Wire(MenuControllers c, MainMenuWidgets main, LevelSelectionWidgets levels, GarageWidgets garage,
