@@ -66,7 +66,8 @@ public sealed class VehicleAudio : Behaviour
     /// <summary>A thump for an impact at that closing speed (m/s): louder and heavier the harder the hit.</summary>
     public void PlayImpact(float speed)
     {
-        if (_impacts is null || speed < 1.5f) return;
+        // Silenced with the level's end, a wreck still touching things makes no sound.
+        if (_impacts is null || !_impacts.IsActiveAndEnabled || speed < 1.5f) return;
         var bank = SoundBank.Instance;
         float level = Math.Clamp(speed / 20f, 0.15f, 1f) * Volume * Distance();
         _impacts.PlayOneShot(speed >= HeavyImpactSpeed ? bank.ImpactHeavy : bank.ImpactLight, level);

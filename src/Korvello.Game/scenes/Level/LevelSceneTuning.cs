@@ -20,19 +20,23 @@ public static class LevelSceneTuning
     /// <summary>Meters up the road from the police car's start at which a chase's first suspect waits.</summary>
     public const float FirstSuspectLead = 45f;
 
+    /// <summary>Places round the station where a gang's other suspects wait, and how far off they are (meters).</summary>
+    public const int GangSpawns = 4;
+    public const float GangSpawnDistance = 130f;
+
     /// <summary>Share of its top speed a suspect holds on a clear road.</summary>
-    public const float SuspectSpeedShare = 0.9f;
+    public const float SuspectSpeedShare = 0.85f;
 
     /// <summary>The floats lumber: slower than their slow top speed.</summary>
     public const float FloatSpeedShare = 0.75f;
 
     /// <summary>
     /// Health a suspect loses per m/s of a ram: a solid hit at 20 to 30 m/s takes 20 to 30 of its 100, so a
-    /// takedown takes four or five of them. The heavy trucks and floats stand a couple more.
+    /// takedown takes four or five of them. The heavy trucks and floats stand one or two more.
     /// </summary>
     public static float SuspectDamageMultiplier(VehicleKind kind) => kind switch
     {
-        VehicleKind.Truck => 0.75f,
+        VehicleKind.Truck => 0.85f,
         VehicleKind.Float => 0.7f,
         _ => 1.0f,
     };

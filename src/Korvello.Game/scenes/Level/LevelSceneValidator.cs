@@ -24,11 +24,15 @@ public static class LevelSceneValidator
         if (missions.Levels.Length != LevelTable.LevelCount)
             problems.Add($"There are {missions.Levels.Length} level contents; the career has {LevelTable.LevelCount}.");
         for (int level = 0; level < Math.Min(missions.Levels.Length, LevelTable.LevelCount); level++)
+        {
+            if (missions.Levels[level] is { IsDestroyed: false, ActiveSelf: true })
+                problems.Add($"Level {level + 1}: its content must wait inactive until the set-up shows it.");
             problems.AddRange(CheckLevel(missions, level));
+        }
         return problems;
     }
 
-    /// <summary>The problems of one level's content, including the set-up's own check.</summary>
+    /// <summary>The problems of one level's content, including the set-up's own check (whether it is shown or not).</summary>
     public static IReadOnlyList<string> CheckLevel(GameplayManager missions, int level)
     {
         var problems = new List<string>(LevelContent.Check(missions, level));
@@ -36,7 +40,6 @@ public static class LevelSceneValidator
         var plan = LevelTable.Of(level);
         var content = missions.Levels[level];
         string name = $"Level {level + 1}";
-        if (content.ActiveSelf) problems.Add($"{name}: its content must wait inactive until the set-up shows it.");
         switch (plan.Kind)
         {
             case MissionKind.Takedown:

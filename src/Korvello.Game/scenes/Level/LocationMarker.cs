@@ -15,9 +15,11 @@ public static class LocationMarker
 {
     /// <summary>Radius of the trigger: a road is 14 m across, so either direction drives through it.</summary>
     public const float TriggerRadius = 7.5f;
-    public const float BeamHeight = 70f;
+    /// <summary>Above the tallest towers, so the beam shows over the roofs from across town.</summary>
+    public const float BeamHeight = 140f;
 
-    private static readonly Color BeamColor = new(0.25f, 0.62f, 1f, 0.32f);
+    private static readonly Color BeamColor = new(0.25f, 0.62f, 1f, 0.4f);
+    private static readonly Color CoreColor = new(0.75f, 0.9f, 1f, 0.85f);
     private static readonly Color RingColor = new(0.3f, 0.7f, 1f, 0.55f);
     private static readonly Color CrownColor = Color.FromHex("#7FC4FF");
 
@@ -30,7 +32,9 @@ public static class LocationMarker
         Part(root.Transform, "Ring", Mesh.Cylinder, VehiclePalette.Glow(RingColor), new Vector3(0f, 0.04f, 0f),
             new Vector3(TriggerRadius * 2f, 0.04f, TriggerRadius * 2f));
         Part(root.Transform, "Beam", Mesh.Cylinder, VehiclePalette.Glow(BeamColor), new Vector3(0f, BeamHeight / 2f, 0f),
-            new Vector3(2.4f, BeamHeight, 2.4f));
+            new Vector3(4f, BeamHeight, 4f));
+        Part(root.Transform, "BeamCore", Mesh.Cylinder, VehiclePalette.Glow(CoreColor), new Vector3(0f, BeamHeight / 2f, 0f),
+            new Vector3(1.2f, BeamHeight, 1.2f));
 
         var crown = new GameObject("Crown", root.Transform);
         crown.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);

@@ -1,0 +1,55 @@
+using Korvello.Engine.Scenes;
+using Korvello.Game.Frontend;
+using Korvello.Game.Mission;
+using Korvello.Game.Progress;
+using Korvello.Game.Scenes;
+using Korvello.Game.Services;
+using Korvello.Tests.Harness;
+using Korvello.VehicleKit;
+
+namespace Korvello.Tests.LevelScene;
+
+/// <summary>
+/// The game's real level scene, built headless from the game's own scene list as the menu would start
+/// it: level and vehicle remembered, then scene 2 loaded, its creation and start steps run.
+/// </summary>
+public sealed class LevelSceneRig : IDisposable
+{
+    public LevelSceneRig(int level, int vehicle, bool autopilot = false)
+    {
+        var list = GameScenes.List(new GameSceneOptions { Autopilot = autopilot });
+        H = new EngineHarness(Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray());
+        MenuSelection.Remember(level, vehicle);
+        H.Load(GameScenes.LevelSceneIndex);
+    }
+
+    public EngineHarness H { get; }
+
+    public GameplayManager Missions => GameplayManager.Agent!;
+    public GUIManager Hud => GUIManager.Agent!;
+    public GameManager Game => GameManager.Agent!;
+    public GameObject Player => Missions.mPlayers[Missions.CurrentPlayerIndex];
+    public GameObject Content => Missions.Levels[Missions.CurrentLevelIndex];
+
+    public LevelOutcome Outcome() => Game.Outcome ?? throw new InvalidOperationException("The level has no outcome yet.");
+
+    /// <summary>Runs frames until the level's result panel is up; false if it did not come within the limit (seconds of real time).</summary>
+    public bool PlayToTheEnd(float maxSeconds) => H.RunUntil(() => Game.Outcome is not null, maxSeconds);
+
+    public void Dispose()
+    {
+        H.Dispose();
+        GameData.tryVehicleIndex = -1;
+        GameData.PlayedLevel = false;
+        GameData.CurrentLevel = 0;
+        GameData.CurrentVehicle = 0;
+        GameplayManager.Agent = null;
+        GUIManager.Agent = null;
+        GameManager.Agent = null;
+        AnalyticsManager.Agent = null;
+        AudioManager.Agent = null;
+        LightMapChanger.DayNightMode = null;
+        LevelsHUDController.Agent = null;
+        VehicleSelectionManager.Agent = null;
+    }
+}
