@@ -47,6 +47,14 @@ public abstract class MenuFixture : IDisposable
         return _harness;
     }
 
+    /// <summary>The harness over these real scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params ISceneBuilder[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders);
+        return _harness;
+    }
+
     /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>
     protected EngineHarness Run(Action<Scene> build)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Mission.Effects;
@@ -20,8 +21,7 @@ public sealed class LevelContentBuilder
     private readonly CityLayout _layout;
     private readonly IRoadNetwork _roads;
     private readonly GameplayManager _missions;
-    private readonly List<SpawnSpec> _spawnsByDistance;
-    private readonly SpawnSpec _firstSpawn;
+    private readonly List<SpawnSpec> _spawns = new();
 
     public LevelContentBuilder(CityLayout layout, IRoadNetwork roads, GameplayManager missions)
     {
@@ -29,11 +29,22 @@ public sealed class LevelContentBuilder
         _roads = roads;
         _missions = missions;
         var start = layout.PlayerStart;
-        _spawnsByDistance = layout.SuspectSpawns.OrderBy(s => Heading.DistanceXZ(s.Position, start.Position)).ToList();
-        // The first suspect of a chase is just up the street the police car faces: the chase starts at the station.
-        var ahead = start.Position + Heading.FromYaw(start.Yaw) * LevelSceneTuning.FirstSuspectLead;
-        var lane = layout.RoadGraph.NearestLanePoint(ahead, Heading.FromYaw(start.Yaw));
-        _firstSpawn = new SpawnSpec(lane.Position, Heading.ToYaw(lane.Direction), layout.RoadGraph.Edges[lane.Edge].To);
+        // The first suspect of a chase is just up the street the police car faces: the chase starts at the
+        // station. The others of a gang wait a few blocks off all round, heading away, and scatter.
+        _spawns.Add(OnLane(start.Position + Heading.FromYaw(start.Yaw) * LevelSceneTuning.FirstSuspectLead, Heading.FromYaw(start.Yaw)));
+        for (int k = 0; k < LevelSceneTuning.GangSpawns; k++)
+        {
+            float angle = start.Yaw + 90f + k * 360f / LevelSceneTuning.GangSpawns;
+            var away = Heading.FromYaw(angle);
+            _spawns.Add(OnLane(start.Position + away * LevelSceneTuning.GangSpawnDistance, away));
+        }
+    }
+
+    private SpawnSpec OnLane(Vector3 near, Vector3 heading)
+    {
+        var graph = _layout.RoadGraph;
+        var lane = graph.NearestLanePoint(near, heading);
+        return new SpawnSpec(lane.Position, Heading.ToYaw(lane.Direction), graph.Edges[lane.Edge].To);
     }
 
     /// <summary>The suspects, locations and items of every level, for the radar.</summary>
@@ -71,10 +82,10 @@ public sealed class LevelContentBuilder
         for (int j = 0; j < specs.Count; j++)
         {
             var spec = specs[j];
-            // The others wait across town, nearer ones first, a different pair for each level.
+            // Each gang takes its own places round the station.
             var spawn = parade ? _layout.FloatSpawns[j % _layout.FloatSpawns.Count]
-                : j == 0 ? _firstSpawn
-                : _spawnsByDistance[(ordinal + j * 3) % _spawnsByDistance.Count];
+                : j == 0 ? _spawns[0]
+                : _spawns[1 + (ordinal + j - 1) % LevelSceneTuning.GangSpawns];
             var options = VehicleBuildOptions.Opponent with { Seed = 10 * level + j + 1 };
             var parts = VehicleFactory.Build(spec, spawn.Position, spawn.Yaw, options);
             var car = parts.Root;

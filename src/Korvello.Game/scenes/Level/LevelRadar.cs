@@ -14,11 +14,13 @@ public static class LevelRadar
 {
     public const float ArrowSize = 44f;
 
+    private static readonly Lazy<Texture2D> Sprite = new(() => RadarArrows.ArrowSprite());
+
     public static RadarArrows Build(GameObject screen, IReadOnlyList<GameObject> targets)
     {
         var radar = screen.AddComponent<RadarArrows>();
         radar.Targets.AddRange(targets);
-        var sprite = RadarArrows.ArrowSprite();
+        var sprite = Sprite.Value;
         int pool = PoolSize(targets);
         for (int i = 0; i < pool; i++)
         {

@@ -23,6 +23,10 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
     public const string SceneName = "Level";
     public const string EnvironmentName = "Environment";
 
+    // Plain content that no scene owns: made once and shared by every load of the level.
+    private static readonly Lazy<CityLighting> Lighting = new(CityLighting.Create);
+    private static readonly Lazy<Texture2D> Vignette = new(() => CityLighting.VignetteMask());
+
     public string Name => SceneName;
 
     public GameSceneOptions Options { get; } = options ?? throw new ArgumentNullException(nameof(options));
@@ -33,13 +37,14 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         _ = CityLayout.Default;
         yield return 0.5f;
         _ = SoundBank.Instance;
+        _ = Lighting.Value;
         yield return 1f;
     }
 
     public void Build(Scene scene)
     {
         var layout = CityLayout.Default;
-        var lighting = CityLighting.Create();
+        var lighting = Lighting.Value;
         // Crossing reservations belong to one play: every load of the level gets its own network.
         var roads = new RoadGraphNetwork(layout.RoadGraph);
 
@@ -124,7 +129,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         o.Transform.Position = start.Position - ahead * 7f + new System.Numerics.Vector3(0f, 2.6f, 0f);
         o.Transform.LookAt(start.Position + ahead * 10f);
         var chase = o.AddComponent<ChaseCamera>();
-        o.AddComponent(new GrayscaleFilter { overlay = CityLighting.VignetteMask(), Enabled = false });
+        o.AddComponent(new GrayscaleFilter { overlay = Vignette.Value, Enabled = false });
         return chase;
     }
 }

@@ -20,6 +20,10 @@ public static class LevelSceneTuning
     /// <summary>Meters up the road from the police car's start at which a chase's first suspect waits.</summary>
     public const float FirstSuspectLead = 45f;
 
+    /// <summary>Places round the station where a gang's other suspects wait, and how far off they are (meters).</summary>
+    public const int GangSpawns = 4;
+    public const float GangSpawnDistance = 130f;
+
     /// <summary>Share of its top speed a suspect holds on a clear road.</summary>
     public const float SuspectSpeedShare = 0.85f;
 

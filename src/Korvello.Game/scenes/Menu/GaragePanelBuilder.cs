@@ -57,7 +57,7 @@ public static class GaragePanelBuilder
         var card = Panel(gui, "GarageSpecs", HudStyle.Panel, Anchor.TopLeft, 24, MainMenuPanelBuilder.TopBarHeight + 24, 400, 372);
         card.CornerRadius = 16f;
         card.RaycastTarget = false;
-        w.VehicleNameText = Outlined(Label(card, "VehicleNameText", "", Anchor.TopLeft, 24, 16, 360, 44, 30, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
+        w.VehicleNameText = Outlined(Label(card, "VehicleNameText", "", Anchor.TopLeft, 24, 16, 360, 44, 27, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
         w.VehicleNameText.WordWrap = false;
         w.LevelText = Label(card, "GarageLevelText", "", Anchor.TopLeft, 24, 60, 360, 26, 18, TextAnchor.MiddleLeft, HudStyle.Muted, bold: true);
         w.SpeedFill = Bar(card, "vSpeedFill", "SPEED", 104, HudStyle.BlueLight);

@@ -13,7 +13,6 @@ namespace Korvello.Game.Scenes.Menu;
 public sealed class PromotionSpots
 {
     public const string DefaultVideoTitle = "KORVELLO  •  NIGHT PATROL";
-    public const string DefaultLink = Frontend.StudioPages.StudioStorePageUrl;
 
     /// <summary>The entrance panel, shown or hidden as a whole.</summary>
     public GameObject EntranceAd { get; set; } = null!;
