@@ -31,7 +31,7 @@ public class MenuSceneBindingTests : MenuSceneFixture
     }
 
     [Fact]
-    public void EveryControlIsBoundToAnOperationThatExistsExceptTheShareButtonWhichWaitsForSharing()
+    public void EveryControlIsBoundToAnOperationThatExists()
     {
         Menu();
 
@@ -40,7 +40,7 @@ public class MenuSceneBindingTests : MenuSceneFixture
         var buttons = GameObject.FindObjectsOfType<Button>(includeInactive: true);
         Assert.True(buttons.Count > 60, $"only {buttons.Count} buttons found");
         var unbound = buttons.Where(b => b.OnClick.Count == 0).Select(b => b.Name).ToList();
-        Assert.Equal(["ShareButton"], unbound);
+        Assert.Empty(unbound);
 
         var values = GameObject.FindObjectsOfType<Toggle>(includeInactive: true).Select(t => (t.Name, t.OnValueChanged))
             .Concat(GameObject.FindObjectsOfType<Slider>(includeInactive: true).Select(s => (s.Name, s.OnValueChanged))).ToList();

@@ -58,6 +58,9 @@ public class MenuSceneRoadTests : Menu.MenuFixture
             "expect-active InGameScreen",
         ]);
 
+        // Offline, as CI is: the promotion spots keep their defaults and the feed is not asked for.
+        var network = Korvello.Game.Platform.Platform.Reachability;
+        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var (exit, output, err) = Run("--headless", "--ads", "unreachable", "--data-dir", _data.FullName, "--script", script);
@@ -79,6 +82,7 @@ public class MenuSceneRoadTests : Menu.MenuFixture
         {
             Runtime.Reset();
             ForgetTheLevel();
+            Korvello.Game.Platform.Platform.Reachability = network;
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }
     }

@@ -20,10 +20,10 @@ public static class MenuOutreach
         var spots = main.Promotions;
         var feed = new GameObject(nameof(XMLParsingURL)).AddComponent<XMLParsingURL>();
         feed.EA_Texture_Android = spots.EntranceDefaultPicture;
-        feed.EA_Link_Android = PromotionSpots.DefaultLink;
+        feed.EA_Link_Android = Frontend.StudioPages.StudioStorePageUrl;
         feed.VA_Clip_Android = spots.DefaultClip;
         feed.VA_Title_Android = PromotionSpots.DefaultVideoTitle;
-        feed.VA_Link_Android = PromotionSpots.DefaultLink;
+        feed.VA_Link_Android = Frontend.StudioPages.StudioStorePageUrl;
         feed.EntranceAd = spots.EntranceAd;
         feed.EntranceAdRawImage = spots.EntranceAdRawImage;
         feed.VA_RawImage = spots.VA_RawImage;
