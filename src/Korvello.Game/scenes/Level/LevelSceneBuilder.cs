@@ -107,6 +107,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var sets = DrivingControls.CreateOnScreenControls(hud.Canvas, controls);
         sets.Root.Transform.SetParent(hud.ControlsRoot.Transform);
         binding.Controls = controls;
+        if (Options.Autopilot) LevelAutopilot.Seat(missions.mPlayers, layout.RoadGraph, controls, hud.ControlsRoot);
 
         var speed = hud.SpeedText.GameObject.AddComponent<SpeedReadout>();
         speed.Label = hud.SpeedText;
