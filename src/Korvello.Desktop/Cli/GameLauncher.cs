@@ -1,4 +1,6 @@
 using Korvello.Desktop.Hosting;
+using Korvello.Desktop.Services;
+using Korvello.Game.Platform;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
 using Korvello.Desktop.Ui;
@@ -6,6 +8,7 @@ using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 using Korvello.Game.Scenes;
+using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
 
@@ -34,8 +37,9 @@ public static class GameLauncher
         using var store = new SqliteKeyValueStore(folder);
         Prefs.Store = store;
         Runtime.Reset();
-        SceneManager.Scenes = GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
-        var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout);
+        HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
+        SceneManager.Scenes = options.Scenes?.Invoke() ?? GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
+        var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout) { ScriptDrives = options.Script is not null };
 
         var size = options.Window ?? new WindowSize(1280, 720);
         var hostOptions = new HostOptions
@@ -46,6 +50,8 @@ public static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
+            TargetFps = options.Uncapped ? 0 : 60,
+            VSync = !options.Uncapped,
         };
 
         IGameHost host;
@@ -74,6 +80,20 @@ public static class GameLauncher
             host = desktop;
         }
 
+        var (oldOpener, oldLifetime, oldAnalytics) = (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics);
+        // A headless run keeps the addresses it was asked to open instead of starting a browser.
+        if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
+        Platform.Lifetime = new DesktopAppLifetime(host);
+        Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
+        var (oldNotifications, oldClipboard) = (Platform.Notifications, Platform.Clipboard);
+        using var reminders = new Korvello.Desktop.Services.SqliteNotificationService(folder);
+        Platform.Notifications = reminders;
+        if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
+        Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
+        var (oldDecoder, oldVideo) = (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource);
+        Platform.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
+        Korvello.Engine.Video.VideoBackend.UrlSource = new Korvello.Desktop.Services.GifVideoSource(Korvello.Game.Services.PromoFeedClient.Shared);
+
         string? failure = null;
         var script = options.Script is { } commands
             ? new ScriptRunner(commands, ScriptClicks.Click, host.IsHeadless ? null : host.RequestScreenshot)
@@ -87,7 +107,14 @@ public static class GameLauncher
             else if (script.Finished && h.Options.Frames is null && !(levels?.KeepsRunning ?? false)) h.RequestStop();
         };
 
-        int exit = host.Run();
+        int exit;
+        try { exit = host.Run(); }
+        finally
+        {
+            (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);
+            (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
+            (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource) = (oldDecoder, oldVideo);
+        }
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");

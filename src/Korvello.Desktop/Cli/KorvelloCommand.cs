@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Korvello.Desktop.Storage;
+using Korvello.Game.Services;
+using Korvello.Game.Services.HouseAds;
 
 namespace Korvello.Desktop.Cli;
 
@@ -20,21 +22,22 @@ public static class KorvelloCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null && v.Trim().Length == 0) r.AddError("--data-dir needs a folder path.");
         });
-        var window = new Option<string?>("--window") { Description = "Window size as WxH, e.g. 1280x720" };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH, e.g. 1280x720", Recursive = true };
         window.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
             if (v is not null && !WindowSize.TryParse(v, out _, out var why)) r.AddError($"--window: {why}");
         });
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
-        var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen", Recursive = true };
+        var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames", Recursive = true };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", Recursive = true };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
         });
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file" };
-        var script = new Option<string?>("--script") { Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine can (to measure frames per second)", Recursive = true };
+        var script = new Option<string?>("--script") { Recursive = true, Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
 
         var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
         level.Validators.Add(r =>
@@ -48,38 +51,82 @@ public static class KorvelloCommand
             if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
         });
         var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level and reports each result" };
+        var ads = new Option<string?>("--ads")
+        {
+            Description = $"House ads: {string.Join("|", HouseAdModeNames.Names)} (default: ${HouseAdModeNames.EnvironmentVariable}, else on)",
+        };
+        ads.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !HouseAdModeNames.TryParse(v, out _)) r.AddError(AdsUsage("--ads", v));
+        });
+
+        var feedUrl = new Option<string?>("--feed-url") { Description = $"Promotion feed address, http or https (default: ${FeedSettings.EnvironmentVariable}, else the studio's feed)", Recursive = true };
+        feedUrl.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !FeedSettings.IsWebAddress(v)) r.AddError($"--feed-url: '{v}' is not an http or https address.");
+        });
 
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped, feedUrl }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
 
+        var driveVehicle = new Option<int?>("--vehicle") { Description = "Police vehicle 1 to 9 (default 1)" };
+        driveVehicle.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
+        });
+        var night = new Option<bool>("--night") { Description = "Drive by night" };
+        var drive = new Command("drive", "Drive freely in the city with traffic and three fleeing suspects (nobody takes damage)");
+        drive.Options.Add(driveVehicle);
+        drive.Options.Add(night);
+        root.Subcommands.Add(drive);
+
+        var now = new Option<string?>("--now") { Description = "Pretend the time is this ISO date and time (tests)" };
+        now.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null && !RemindersRunner.TryParseNow(v, out _)) r.AddError($"--now: '{v}' is not an ISO date and time.");
+        });
+        var reminders = new Command("reminders", "Show the reminders that are due through the desktop's notification service");
+        reminders.Options.Add(now);
+        root.Subcommands.Add(reminders);
+        reminders.SetAction(r =>
+        {
+            var at = DateTime.UtcNow;
+            if (r.GetValue(now) is string n && RemindersRunner.TryParseNow(n, out var parsed)) at = parsed;
+            return RemindersRunner.Run(r.GetValue(dataDir), at, stdout, stderr);
+        });
+
+        var bench = new Command("bench", "Run the city headless at 60 Hz with 3 suspects and 30 traffic cars and measure the simulation");
+        root.Subcommands.Add(bench);
+
         prefs.SetAction(r => ListPrefs(r.GetValue(dataDir), stdout, stderr));
-        root.SetAction(r =>
+        // What every way of playing shares: data, window, frames, screenshot, script, ads.
+        LaunchOptions? Common(ParseResult r)
         {
             List<ScriptCommand>? commands = null;
             var scriptPath = r.GetValue(script);
             if (scriptPath is not null)
             {
                 try { commands = ScriptCommand.ParseAll(File.ReadAllLines(scriptPath), scriptPath); }
-                catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return ExitUsage; }
+                catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return null; }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     stderr.WriteLine($"korvello: cannot read script '{scriptPath}': {e.Message}");
-                    return ExitUsage;
+                    return null;
                 }
             }
-            List<int>? levels = null;
-            if (r.GetValue(level) is string l && LevelRunner.TryParseLevels(l, out var parsed, out _)) levels = parsed;
-            if (levels is null && (r.GetValue(autopilot) || r.GetValue(vehicle) is not null))
+            if (!AdsMode(r.GetValue(ads), out var adMode, out var adsError))
             {
-                stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
-                return ExitUsage;
+                stderr.WriteLine($"korvello: {adsError}");
+                return null;
             }
-            WindowSize? size = null;
-            if (r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _)) size = ws;
-            var options = new LaunchOptions
+            WindowSize? size = r.GetValue(window) is string w && WindowSize.TryParse(w, out var ws, out _) ? ws : null;
+            return new LaunchOptions
             {
                 DataDir = r.GetValue(dataDir),
                 Window = size,
@@ -89,11 +136,47 @@ public static class KorvelloCommand
                 Screenshot = r.GetValue(screenshot),
                 Script = commands,
                 ScriptPath = scriptPath,
+                Ads = adMode,
+                Uncapped = r.GetValue(uncapped),
+                FeedUrl = FeedSettings.Resolve(r.GetValue(feedUrl), Environment.GetEnvironmentVariable),
+            };
+        }
+
+        drive.SetAction(r =>
+        {
+            if (Common(r) is not { } common) return ExitUsage;
+            int v = (r.GetValue(driveVehicle) ?? 1) - 1;
+            bool atNight = r.GetValue(night);
+            return GameLauncher.Play(common with
+            {
+                Scenes = () => new Korvello.Engine.Scenes.SceneList(new Korvello.Game.Scenes.DriveSceneBuilder(v, atNight)),
+            }, stdout, stderr);
+        });
+        bench.SetAction(r =>
+        {
+            int n = r.GetValue(frames) ?? 1800; // --frames: how many to measure
+            stdout.WriteLine($"bench: city with 3 suspects and {Korvello.Game.Scenes.Level.LevelSceneTuning.TrafficCount} traffic cars, {n} frames at 60 Hz after 300 to warm up");
+            var result = BenchRunner.Run(new Korvello.Game.Scenes.DriveSceneBuilder(0, night: false), n, 300);
+            stdout.WriteLine($"bench: median {result.MedianMs:0.000} ms, 99th percentile {result.P99Ms:0.000} ms, {result.BytesPerFrame:0} bytes allocated per frame");
+            stdout.WriteLine(result.ToJson());
+            return 0;
+        });
+        root.SetAction(r =>
+        {
+            if (Common(r) is not { } common) return ExitUsage;
+            List<int>? levels = null;
+            if (r.GetValue(level) is string l && LevelRunner.TryParseLevels(l, out var parsed, out _)) levels = parsed;
+            if (levels is null && (r.GetValue(autopilot) || r.GetValue(vehicle) is not null))
+            {
+                stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
+                return ExitUsage;
+            }
+            return GameLauncher.Play(common with
+            {
                 Levels = levels,
                 Vehicle = (r.GetValue(vehicle) ?? 1) - 1,
                 Autopilot = r.GetValue(autopilot),
-            };
-            return GameLauncher.Play(options, stdout, stderr);
+            }, stdout, stderr);
         });
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -105,6 +188,29 @@ public static class KorvelloCommand
 
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
+
+    /// <summary>The house-ad mode: the option, else the environment, else on.</summary>
+    private static bool AdsMode(string? option, out HouseAdMode mode, out string? error)
+    {
+        error = null;
+        if (option is not null) return HouseAdModeNames.TryParse(option, out mode) || Fail(AdsUsage("--ads", option), out error);
+        var env = Environment.GetEnvironmentVariable(HouseAdModeNames.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(env))
+        {
+            mode = HouseAdMode.On;
+            return true;
+        }
+        return HouseAdModeNames.TryParse(env, out mode) || Fail(AdsUsage(HouseAdModeNames.EnvironmentVariable, env), out error);
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+
+    private static string AdsUsage(string where, string value) =>
+        $"{where}: '{value}' is not an ad mode (use {string.Join(", ", HouseAdModeNames.Names)}).";
 
     private static int ListPrefs(string? dataDir, TextWriter stdout, TextWriter stderr)
     {

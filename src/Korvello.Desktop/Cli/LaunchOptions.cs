@@ -1,3 +1,5 @@
+using Korvello.Game.Services.HouseAds;
+
 namespace Korvello.Desktop.Cli;
 
 /// <summary>What the command line asked of a run.</summary>
@@ -16,4 +18,12 @@ public sealed record LaunchOptions
     /// <summary>Garage index of the vehicle for those levels.</summary>
     public int Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>
+    public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
+    /// <summary>How the house-ad service behaves for this run.</summary>
+    public HouseAdMode Ads { get; init; } = HouseAdMode.On;
+    /// <summary>Promotion feed address for the menu.</summary>
+    public string FeedUrl { get; init; } = Korvello.Game.Services.FeedSettings.DefaultUrl;
 }

@@ -34,8 +34,11 @@ public sealed class LevelRunner
 
     public List<LevelOutcome> Outcomes { get; } = new();
 
+    /// <summary>A script plays on from the result panel (restart, x2, home): the runner only reports.</summary>
+    public bool ScriptDrives { get; init; }
+
     /// <summary>True while the bot still has levels to play (a script's end does not stop the run then).</summary>
-    public bool KeepsRunning => _autopilot && _current < _levels.Count;
+    public bool KeepsRunning => _autopilot && !ScriptDrives && _current < _levels.Count;
 
     /// <summary>Puts the first level on: call before the host's first frame.</summary>
     public void Begin() => StartLevel(now: true);
@@ -54,6 +57,7 @@ public sealed class LevelRunner
             _stdout.WriteLine(ToJson(outcome));
             _stdout.Flush();
         }
+        if (ScriptDrives) return;
         if (!_autopilot)
         {
             // A person plays on from the result panel; a headless run has nobody to do so.

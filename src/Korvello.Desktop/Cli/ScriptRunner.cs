@@ -69,9 +69,10 @@ public sealed class ScriptRunner
                     Log.Debug($"script: '{c.Argument}' is active");
                     break;
                 case ScriptVerb.Screenshot:
-                    if (_screenshot is null) Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run");
-                    else _screenshot(c.Argument);
-                    break;
+                    if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
+                    _screenshot(c.Argument);
+                    return; // the next frame is the picture: what follows must not change it
+
             }
         }
     }

@@ -87,7 +87,11 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             AudioSystem.Backend = Audio;
 
             Opened?.Invoke(this);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             Loop();
+            double seconds = clock.Elapsed.TotalSeconds;
+            if (FrameIndex > 1 && seconds > 0)
+                Log.Debug($"Ran {FrameIndex} frames in {seconds:0.00} s: {FrameIndex / seconds:0.0} frames per second");
             if (Options.ScreenshotPath is { } shot) TakeFinalScreenshot(shot);
             quitSent = true;
             Runtime.SendApplicationQuit();
@@ -144,7 +148,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         Audio = null;
         Renderer?.Dispose();
         Renderer = null;
-        Screen.Backend = new HeadlessScreen(Options.Width, Options.Height);
+        Screen.Backend = new HeadlessScreen(); // the window is gone: back to the default screen
         Raylib.CloseWindow();
     }
 }

@@ -53,6 +53,7 @@ public sealed class HeadlessHost(HostOptions options) : IGameHost
         {
             Runtime.InputSampler = null;
             Runtime.Renderer = null;
+            Screen.Backend = new HeadlessScreen();
         }
     }
 }

@@ -21,7 +21,12 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // Our transforms are rotation times scale: the inverse transpose is each column over its
+            // squared length, far cheaper per vertex than inverse() on a software rasteriser.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = m[0] * (vertexNormal.x / dot(m[0], m[0]))
+                       + m[1] * (vertexNormal.y / dot(m[1], m[1]))
+                       + m[2] * (vertexNormal.z / dot(m[2], m[2]));
             gl_Position = mvp * world;
         }
         """;

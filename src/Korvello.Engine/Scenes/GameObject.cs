@@ -13,7 +13,8 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        Scene = Runtime.SceneForNewObject();
+        // A child belongs to its parent's scene (one kept across loads included).
+        Scene = parent?.GameObject.Scene ?? Runtime.SceneForNewObject();
         Scene.Add(this);
         Runtime.Register(this);
         if (parent is not null) Transform.SetParent(parent);
@@ -111,7 +112,20 @@ public sealed class GameObject : EngineObject
         RefreshActiveInHierarchy();
     }
 
-    internal void ParentChanged() => RefreshActiveInHierarchy();
+    internal void ParentChanged()
+    {
+        var parentScene = Transform.Parent?.GameObject.Scene;
+        if (parentScene is not null && parentScene != Scene) MoveToScene(parentScene);
+        RefreshActiveInHierarchy();
+    }
+
+    private void MoveToScene(Scene target)
+    {
+        Scene.Remove(this);
+        Scene = target;
+        target.Add(this);
+        foreach (var child in Transform.Children) child.GameObject.MoveToScene(target);
+    }
 
     private bool ComputeActiveInHierarchy() =>
         _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject._activeInHierarchy);

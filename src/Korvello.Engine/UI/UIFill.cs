@@ -4,7 +4,7 @@ namespace Korvello.Engine.UI;
 
 /// <summary>
 /// Geometry of filled images, for backends. Angles are degrees on the screen (y down): 0 points
-/// right and positive angles turn clockwise, as Raylib's circle sectors do.
+/// right and positive angles turn clockwise, as screen-space circle sectors are usually drawn.
 /// </summary>
 public static class UIFill
 {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Korvello.Engine.App;
 using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
@@ -15,9 +16,10 @@ namespace Korvello.Game.Progress;
 /// (stars, coins, the next level unlocked) or the level-failed screen (failure count, skip offer).
 /// </summary>
 /// <remarks>
-/// The x2 offer and the skip buttons ask the ad controller for rewarded placements 2 and 5
-/// (<c>OnDoubleRewarded</c>, <c>onSkipLevel</c>, with the ad slots); the earned rewards come back
-/// to <see cref="oncloseOndoubleRewarded"/> and <see cref="onSkipLevelAdcallback"/>.
+/// The x2 offer and the skip buttons ask the ad controller for rewarded placements 2 and 5; the
+/// earned rewards come back to <see cref="oncloseOndoubleRewarded"/> and <see cref="onSkipLevelAdcallback"/>.
+/// Leaving the level asks for an interstitial first; the close routing then calls the matching
+/// <c>...Adcallback</c>, which loads the next scene behind the loading panel.
 /// </remarks>
 public sealed class GameManager : Behaviour
 {
@@ -27,6 +29,11 @@ public sealed class GameManager : Behaviour
     public const int MenuSceneIndex = 1;
     public const int LevelSceneIndex = 2;
     public const string LevelsTarget = "Levels";
+    public const int LevelsPlacement = 2;
+    public const int RestartPlacement = 3;
+    public const int HomePlacement = 4;
+    public const int DoubleRewardPlacement = 2;
+    public const int SkipLevelPlacement = 5;
 
     public static GameManager? Agent;
 
@@ -74,6 +81,10 @@ public sealed class GameManager : Behaviour
     public bool isPrimaryMissionCompleted;
     private int TotalReward;
     private int TotalRewardx2;
+    /// <summary>The game's own store page, as the main menu's rate button opens it.</summary>
+    public string GameStorePageUrl = StudioPages.GameStorePageUrl;
+    /// <summary>The studio's page of games in the store.</summary>
+    public string StudioStorePageUrl = StudioPages.StudioStorePageUrl;
     // Set by the first decision. Two endings can ask within the half second before a result panel
     // shows (one contact that wrecks the player and the last suspect): only the first decides, so
     // a level is never paid, rated or counted as failed twice.
@@ -235,8 +246,14 @@ public sealed class GameManager : Behaviour
         RecordOutcome(Live.Require(GameplayManager.Agent).CurrentLevelIndex, completed: false);
     }
 
+    /// <summary>The x2 offer: only asks for the video; the reward comes with its close.</summary>
+    public void OnDoubleRewarded() => Ads.ShowRewardedAd(DoubleRewardPlacement);
+
     /// <summary>The x2 offer's reward, once per earned video: the total once more.</summary>
     public void oncloseOndoubleRewarded() => PayTotalReward();
+
+    /// <summary>Either skip button: only asks for the video; the skip comes with its close.</summary>
+    public void onSkipLevel() => Ads.ShowRewardedAd(SkipLevelPlacement);
 
     /// <summary>The skip offer's reward: the next level unlocked and back to the level selection, without stars or coins.</summary>
     public void onSkipLevelAdcallback()
@@ -252,9 +269,80 @@ public sealed class GameManager : Behaviour
         StartCoroutine(LoadAsyncScene(MenuSceneIndex));
     }
 
+    public void OnPause()
+    {
+        AudioListener.Pause = true;
+        GameTime.TimeScale = 0f;
+        Need(InGameScreen).SetActive(false);
+        Need(RadarArrowsScreen).SetActive(false);
+        Need(PauseScreen).SetActive(true);
+    }
+
+    /// <summary>Back to play at full speed, which also ends a slow motion that was running before the pause.</summary>
+    public void OnResume()
+    {
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+        Need(InGameScreen).SetActive(true);
+        Need(RadarArrowsScreen).SetActive(true);
+        Need(PauseScreen).SetActive(false);
+    }
+
     /// <summary>
-    /// The loading routine: shows the loading panel and loads the scene behind it, activating it
-    /// once the load is ready (the engine holds progress at 0.9 until then).
+    /// Home goes through interstitial placement 4. Time and sound stay as they are until the ad has
+    /// closed, so an ad asked for from the pause panel plays over a frozen, silent level.
+    /// </summary>
+    public void OnHome() => Ads.ShowInterstitial(HomePlacement);
+
+    public void OnHomeAdcallback()
+    {
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+        StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+    }
+
+    /// <summary>A restarted level pays its reward once: the level selection's double reward is used up.</summary>
+    public void OnRestart()
+    {
+        GameData.LevelSelectDoubleReward = false;
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+        Ads.ShowInterstitial(RestartPlacement);
+    }
+
+    public void OnRestartAdCallback()
+    {
+        Log.Debug("Called Restart Function");
+        StartCoroutine(LoadAsyncScene(LevelSceneIndex));
+    }
+
+    /// <summary>
+    /// To the level selection. Right after an earned video the player is spared the interstitial
+    /// and the menu loads at once; the flag stays for the controller to clear.
+    /// </summary>
+    public void OnLevels()
+    {
+        AudioListener.Pause = false;
+        GameTime.TimeScale = 1f;
+        Prefs.SetString(StoreKeys.TargetHUD, LevelsTarget);
+        var ads = Ads;
+        if (ads.justRewarded) StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+        else ads.ShowInterstitial(LevelsPlacement);
+    }
+
+    public void onNextAdCallback() => StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+
+    public void OnRateGame()
+    {
+        Platform.Platform.UrlOpener.OpenURL(GameStorePageUrl);
+        GameData.SetPopUpStatus(1);
+    }
+
+    public void OnMoreGames() => Platform.Platform.UrlOpener.OpenURL(StudioStorePageUrl);
+
+    /// <summary>
+    /// The loading routine: shows the loading panel and loads the scene behind it. The engine holds
+    /// the progress at 0.9 while activation is held back, so anything above 0.89 means ready.
     /// </summary>
     public IEnumerator LoadAsyncScene(int sceneIndex)
     {
@@ -265,6 +353,8 @@ public sealed class GameManager : Behaviour
         while (load.Progress <= 0.89f) yield return null;
         load.AllowSceneActivation = true;
     }
+
+    private static AdsController Ads => Live.Require(AdsController.instance);
 
     private void PayTotalReward()
     {

@@ -18,10 +18,9 @@ public static class MenuSelection
         GameData.CurrentLevel = level;
         GameData.CurrentVehicle = vehicle;
         var holder = new GameObject(ObjectName);
-        var levels = holder.AddComponent<LevelsHUDController>();
-        levels.SelectedLevel_Index = level;
-        var garage = holder.AddComponent<VehicleSelectionManager>();
-        garage.currentIndex = vehicle;
+        // Disabled: they only hold the choices here, with no panel or showroom for their screens' steps.
+        var levels = holder.AddComponent(new LevelsHUDController { Enabled = false, SelectedLevel_Index = level });
+        var garage = holder.AddComponent(new VehicleSelectionManager { Enabled = false, currentIndex = vehicle });
         // Outside a scene build the creation step has run already; during one it runs when the
         // build ends. Either way the two are the live instances from here on.
         LevelsHUDController.Agent = levels;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Scenes.City;
+using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes;
 
@@ -55,10 +56,11 @@ public sealed class CityDriveSceneBuilder(bool night, CityViewpoint view = CityV
             case CityViewpoint.TopDown:
                 return (station.Position + new Vector3(0f, 120f, -0.5f), station.Position);
             default:
-                // Behind the player's start, at a driver's eye height, down the street in front of the station.
+                // Behind the player's start, in the inner lane at a driver's eye height, down the street past the station.
                 var start = layout.PlayerStart;
-                var ahead = Korvello.VehicleKit.Roads.Heading.FromYaw(start.Yaw);
-                return (start.Position - ahead * 8f + new Vector3(0f, 2.2f, 0f), start.Position + ahead * 60f + new Vector3(0f, 1.5f, 0f));
+                var ahead = Heading.FromYaw(start.Yaw);
+                var inner = start.Position - Heading.RightOf(ahead) * layout.Grid.LaneWidth;
+                return (inner - ahead * 8f + new Vector3(0f, 2.2f, 0f), inner + ahead * 60f + new Vector3(0f, 1.5f, 0f));
         }
     }
 }

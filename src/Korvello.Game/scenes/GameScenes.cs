@@ -9,8 +9,8 @@ public static class GameScenes
     public const int LevelSceneIndex = 2;
 
     public static SceneList List(GameSceneOptions? options = null) => new(
-        new ShowroomSceneBuilder(),
-        new DelegateSceneBuilder(MenuSceneName, _ => { }),
+        new Splash.SplashSceneBuilder(),
+        new Menu.MenuSceneBuilder(),
         new LevelSceneBuilder(options ?? new GameSceneOptions()));
 
     public const string MenuSceneName = "Menu";

@@ -18,6 +18,7 @@ public sealed class CityBuilderTests : IDisposable
     {
         RenderSettings.Reset();
         LightmapSettings.Reset();
+        QualitySettings.Reset();
     }
 
     private static CityLayout Layout => CityLayout.Default;
@@ -165,6 +166,7 @@ public sealed class CityBuilderTests : IDisposable
     [Fact]
     public void LightingSetsMatchSlotForSlotAndNightSwitchesTheLampsOn()
     {
+        QualitySettings.SetQualityLevel(4);
         var (h, city) = Built();
         using var _ = h;
         var light = CityLighting.Create();
@@ -184,9 +186,15 @@ public sealed class CityBuilderTests : IDisposable
         Assert.Equal([light.DaySky, light.NightSky], light.Skyboxes);
         Assert.Equal([light.DayReflection, light.NightReflection], light.Reflections);
 
-        Assert.NotEmpty(city.LampLights);
+        // At night the lamps nearest the camera carry real lights, as many as the quality level allows.
+        var eye = city.LampLights[7].Transform.Position;
+        city.Detail.Refresh(eye);
         light.ApplyNight(city);
-        Assert.All(city.LampLights, l => Assert.True(l.Enabled));
+        var lit = city.LampLights.Where(l => l.Enabled).ToList();
+        Assert.Equal(CityDetail.LitLampsAt(4), lit.Count);
+        Assert.Contains(city.LampLights[7], lit);
+        float farthestLit = lit.Max(l => Vector3.Distance(l.Transform.Position, eye));
+        Assert.All(city.LampLights.Except(lit), l => Assert.True(Vector3.Distance(l.Transform.Position, eye) >= farthestLit - 1e-3f));
         Assert.True(city.LampGlow.ActiveSelf);
         Assert.All(city.LampMaterials, m => Assert.True(m.EmissionEnabled));
         Assert.Equal(CityLighting.MoonDirection, RenderSettings.SunDirection);
@@ -243,7 +251,7 @@ public sealed class CityBuilderTests : IDisposable
         Assert.True(LightmapSettings.TryGetSlotAmbient(CityLighting.GroundSlot, out var ground));
         Assert.Equal(night, ground.R < 0.25f);
         Assert.All(city.Buildings, m => Assert.Equal(night, m.EmissionEnabled));
-        Assert.Equal(night, city.LampLights.All(l => l.IsActiveAndEnabled));
+        Assert.Equal(night, city.LampGlow.ActiveInHierarchy);
         Assert.NotNull(Camera.Main);
         Assert.Equal(night ? "Night sky" : "Day sky", RenderSettings.Skybox!.Name);
     }

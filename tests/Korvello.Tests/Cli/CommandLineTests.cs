@@ -1,5 +1,6 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Progress;
 using Korvello.Tests.Desktop;
 using Xunit;
 
@@ -9,9 +10,23 @@ public class CommandLineTests : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-cli-");
 
+    // Each run here stands for a launch of the program: the per-run statics start as at launch.
+    public CommandLineTests()
+    {
+        GameData.GameRunning = false;
+        GameData.PlayedLevel = false;
+        GameData.tryVehicleIndex = -1;
+        GameData.CurrentLevel = 0;
+        GameData.CurrentVehicle = 0;
+    }
+
     public void Dispose()
     {
         Runtime.Reset();
+        // The menu of a run sizes the window and sets the quality; the next test starts from the defaults.
+        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
+        Korvello.Engine.Rendering.QualitySettings.Reset();
+        GameData.GameRunning = false;
         try { _data.Delete(recursive: true); } catch (IOException) { }
     }
 
@@ -58,23 +73,25 @@ public class CommandLineTests : IDisposable
     public void A_headless_script_clicks_a_button_and_checks_its_effect()
     {
         var path = Script(
-            "# the showroom's button switches its badge on",
-            "expect-active ShowroomButton",
-            "click ShowroomButton",
+            "# the splash hands over to the menu; past the welcome, the settings button opens the settings",
+            "wait 4",
+            "expect-active WelcomeBonusPopup",
+            "click WelcomeClaimButton",
+            "click SettingsButton",
             "wait 0.1",
-            "expect-active ShowroomBadge");
+            "expect-active SettingsGUI");
         var (exit, output, err) = Run("--headless", "--data-dir", _data.FullName, "--script", path);
         Assert.True(exit == 0, err);
-        Assert.Contains("script: 'ShowroomBadge' is active", output);
+        Assert.Contains("script: 'SettingsGUI' is active", output);
     }
 
     [Theory]
-    [InlineData("expect-active ShowroomBadge", "line 1: expected 'ShowroomBadge' to be active, but it is inactive")]
+    [InlineData("wait 4;expect-active SettingsGUI", "line 2: expected 'SettingsGUI' to be active, but it is inactive")]
     [InlineData("expect-active NoSuchThing", "line 1: expected 'NoSuchThing' to be active, but there is no such object")]
-    [InlineData("click ShowroomBadgeText", "cannot click 'ShowroomBadgeText'")]
-    public void A_failed_script_step_exits_1_naming_the_object(string line, string message)
+    [InlineData("click SplashVideo", "cannot click 'SplashVideo'")]
+    public void A_failed_script_step_exits_1_naming_the_object(string lines, string message)
     {
-        var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(line));
+        var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(lines.Split(';')));
         Assert.Equal(1, exit);
         Assert.Contains(message, err);
     }
@@ -120,11 +137,11 @@ public class CommandLineTests : IDisposable
         try
         {
             Assert.Equal((960, 540), (image.Width, image.Height));
-            // The button sits at the bottom centre in its blue; the sky is above it.
-            var button = Raylib_cs.Raylib.GetImageColor(image, 480 - 90, 540 - 55);
-            Assert.True(button.B > 140 && button.R < 90, $"no button colour at the bottom centre: {button.R},{button.G},{button.B}");
+            // A second in, the splash has dropped in the title's first letters in gold; the night is above them.
+            var letter = Raylib_cs.Raylib.GetImageColor(image, 66, 150);
+            Assert.True(letter.R > 200 && letter.G > 140 && letter.B < 90, $"no gold title letter on the left: {letter.R},{letter.G},{letter.B}");
             var sky = Raylib_cs.Raylib.GetImageColor(image, 20, 20);
-            Assert.True(sky.B > sky.R, "no sky at the top");
+            Assert.True(sky.R < 60 && sky.G < 60 && sky.B < 90, $"no night sky at the top: {sky.R},{sky.G},{sky.B}");
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
     }

@@ -130,6 +130,22 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void Children_made_or_moved_under_a_kept_object_survive_loads_with_it()
+    {
+        using var h = new EngineHarness(new DelegateSceneBuilder("A", _ => { }), new DelegateSceneBuilder("B", _ => { }));
+        h.Load(0);
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var madeUnder = new GameObject("made-under", kept.Transform);
+        var movedUnder = new GameObject("moved-under");
+        movedUnder.Transform.SetParent(kept.Transform);
+        SceneManager.LoadScene(1);
+        h.Frames(1);
+        Assert.False(madeUnder.IsDestroyed);
+        Assert.False(movedUnder.IsDestroyed);
+    }
+
+    [Fact]
     public void Destroy_after_a_delay_counts_game_time()
     {
         using var h = EngineHarness.WithScene(_ => { });

@@ -24,6 +24,9 @@ public sealed class EngineHarness : IDisposable
         SceneManager.Scenes = new SceneList(scenes);
         _logSink = Korvello.Engine.App.Log.AddSink(line => { lock (_log) _log.Add(line); });
         Runtime.InputSampler = () => Korvello.Engine.Input.Input.Sample(Devices);
+        // Tests are offline unless one says otherwise: scenes must not reach for the real network.
+        if (Korvello.Game.Platform.Platform.Reachability is Korvello.Game.Platform.SystemNetworkReachability)
+            Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
     }
 
     /// <summary>The pretend input devices: set keys, pointer and pad here; frames sample them.</summary>
@@ -75,6 +78,10 @@ public sealed class EngineHarness : IDisposable
         _logSink.Dispose();
         Runtime.InputSampler = null;
         Runtime.Reset();
+        Korvello.Game.Platform.Platform.Reachability = new Korvello.Game.Platform.SystemNetworkReachability();
         Prefs.Store = new MemoryKeyValueStore();
+        // A scene may size the window and pick the quality (the menu's start does): the next test starts from the defaults.
+        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
+        Korvello.Engine.Rendering.QualitySettings.Reset();
     }
 }

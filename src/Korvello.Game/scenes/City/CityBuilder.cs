@@ -1,3 +1,4 @@
+using Korvello.Engine.Rendering;
 using static Korvello.Game.Scenes.City.CityParts;
 
 namespace Korvello.Game.Scenes.City;
@@ -27,12 +28,14 @@ public static class CityBuilder
         foreach (var l in layout.Landmarks) city.Landmarks[l.Name] = Group(l.Name, statics.Transform);
         var blocks = statics.Transform;
         var buildings = new CityBuildingBuilder(materials, random, city.Detail);
-        for (int i = 0; i < layout.Buildings.Count; i++)
+        var bodies = new MeshRenderer[layout.Buildings.Count];
+        for (int i = 0; i < bodies.Length; i++)
         {
             var b = layout.Buildings[i];
             var parent = b.Landmark is { } name ? city.Landmark(name).Transform : blocks;
-            buildings.Build(b, parent, b.Landmark is { } n ? $"{n} building" : $"Building {i}");
+            bodies[i] = buildings.Walls(b, parent, b.Landmark is { } n ? $"{n} building" : $"Building {i}");
         }
+        for (int i = 0; i < bodies.Length; i++) buildings.Dress(layout.Buildings[i], bodies[i], bodies[i].GameObject.Name);
         new CityLandmarkBuilder(layout, materials, random, city).Build();
         new CityWallBuilder(layout, materials, city.Detail).Build(statics.Transform);
         new CityStreetPropBuilder(layout, materials, random, city).Build();
@@ -42,7 +45,6 @@ public static class CityBuilder
         city.LampMaterials.Add(materials.LampHead);
         city.Materials.AddRange(materials.All);
         glow.SetActive(false);
-        foreach (var light in city.LampLights) light.Enabled = false;
         return city;
     }
 }

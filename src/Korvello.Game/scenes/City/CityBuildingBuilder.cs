@@ -10,20 +10,33 @@ namespace Korvello.Game.Scenes.City;
 /// the walls, one per floor (brick gets piers across the bands, so the bands read as rows of windows);
 /// they use the style's shared window material, which is what lights them at night, or the dark one for
 /// floors nobody is in.
+/// Bands and piers run through the building, so most of their faces lie inside it. Every building's walls
+/// are made before any band (<see cref="Walls"/>, then <see cref="Dress"/>): the renderer draws in that
+/// order, and the hidden faces then fail the depth test instead of being shaded and painted over.
 /// </summary>
 internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDetail detail)
 {
     private const float FloorHeight = 3.5f;
     private const float FirstFloor = 4f;
     private const float Proud = 0.12f;
-    private const float PierReach = 0.55f;
+    private const float PierReach = 0.45f;
+    // Far off, under the haze, a building is its walls; its floors come in as it nears.
+    private const float BandReach = 0.8f;
     private const float RoofReach = 0.6f;
 
-    public MeshRenderer Build(BuildingSpec b, Transform parent, string name)
+    /// <summary>The solid box of the building, in one of its style's shades (landmarks keep the plain one).</summary>
+    public MeshRenderer Walls(BuildingSpec b, Transform parent, string name)
     {
-        // Landmarks keep the plain shade of their style; other buildings take either.
         int shade = random.Next(2);
         var walls = m.Walls(b.Style, b.Landmark is null ? shade : 0);
+        return Block(parent, name, walls, b.Center, new Vector3(b.Width, b.Height, b.Depth), 0f, BuildingSlot).Solid();
+    }
+
+    /// <summary>Windows, piers and roof of a building whose walls <paramref name="body"/> stand already.</summary>
+    public void Dress(BuildingSpec b, MeshRenderer body, string name)
+    {
+        var parent = body.Transform.Parent!;
+        var walls = body.SharedMaterial!;
 
         // The shop floor: glass across the street front of most buildings.
         if (b.Height > 6f && random.NextDouble() < 0.6)
@@ -43,12 +56,11 @@ internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDe
             Piers(parent, name, b, walls, lowest - 0.3f, lowest + (floors - 1) * FloorHeight + bandHeight + 0.3f);
 
         Roof(parent, name, b);
-        // The walls last: the windows in front of them are drawn first and hide them.
-        return Block(parent, name, walls, b.Center, new Vector3(b.Width, b.Height, b.Depth), 0f, BuildingSlot).Solid();
     }
 
     private void Band(Transform parent, string name, BuildingSpec b, float bottom, float height, Material glass) =>
-        Block(parent, name + " windows", glass, b.Center, new Vector3(b.Width + Proud, height, b.Depth + Proud), 0f, BuildingSlot, bottom);
+        Block(parent, name + " windows", glass, b.Center, new Vector3(b.Width + Proud, height, b.Depth + Proud), 0f, BuildingSlot, bottom)
+            .HideBeyond(detail, BandReach);
 
     // Piers run through the building, so one box splits the bands on two opposite faces.
     private void Piers(Transform parent, string name, BuildingSpec b, Material walls, float bottom, float top)

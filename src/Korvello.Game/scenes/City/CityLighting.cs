@@ -20,7 +20,7 @@ public sealed class CityLighting
 
     // Warm daylight; by night a blue dark, the street a little brighter than the walls for the lamps.
     private static readonly Color[] DayAmbient = [new(0.5f, 0.48f, 0.44f), new(0.46f, 0.46f, 0.47f), new(0.48f, 0.47f, 0.44f)];
-    private static readonly Color[] NightAmbient = [new(0.15f, 0.15f, 0.22f), new(0.08f, 0.09f, 0.15f), new(0.11f, 0.11f, 0.17f)];
+    private static readonly Color[] NightAmbient = [new(0.17f, 0.17f, 0.25f), new(0.08f, 0.09f, 0.15f), new(0.12f, 0.12f, 0.18f)];
 
     private static readonly Color DayHaze = Color.FromHex("#B9D2E6");
     private static readonly Color NightHaze = Color.FromHex("#151B2C");
@@ -72,7 +72,7 @@ public sealed class CityLighting
         SetLamps(city, false);
     }
 
-    /// <summary>Moonlight, dark blue ambient and a thicker haze; the lamps light up.</summary>
+    /// <summary>Moonlight, dark blue ambient and a thicker haze; the lamps glow and the nearest of them shine as the quality level allows.</summary>
     public void ApplyNight(CityObjects? city = null)
     {
         RenderSettings.SunDirection = MoonDirection;
@@ -113,7 +113,7 @@ public sealed class CityLighting
     private static void SetLamps(CityObjects? city, bool on)
     {
         if (city is null) return;
-        foreach (var l in city.LampLights) l.Enabled = on;
+        city.Detail.LampsLit = on;
         foreach (var m in city.LampMaterials)
             if (on) m.EnableKeyword(Material.EmissionKeyword);
             else m.DisableKeyword(Material.EmissionKeyword);

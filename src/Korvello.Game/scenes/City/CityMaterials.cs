@@ -50,7 +50,7 @@ internal sealed class CityMaterials
         Fence = Make("Fence", s.Metal.WithAlpha(0.4f), smooth: 0.3f);
 
         LampHead = Make("Lamp head", s.White, smooth: 0.6f, night: s.LampLight);
-        LampGlow = Make("Lamp glow", s.LampLight.WithAlpha(0.8f), night: s.LampLight * 0.7f);
+        LampGlow = Make("Lamp glow", s.LampLight.WithAlpha(0.85f), night: s.LampLight * 0.85f);
         LampGlow.MainTexture = SoftSpot(32);
         LampGlow.EnableKeyword(Material.EmissionKeyword);
         Foliage = Make("Foliage", s.Foliage, smooth: 0f);

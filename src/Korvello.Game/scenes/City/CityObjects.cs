@@ -39,7 +39,7 @@ public sealed class CityObjects
     /// <summary>Lamp bulbs and floodlights: lit with the lamps, not with the buildings.</summary>
     public List<Material> LampMaterials { get; } = new();
 
-    /// <summary>Point lights on a share of the lamps (more at higher quality), off by day.</summary>
+    /// <summary>Point lights on every other lamp; at night <see cref="Detail"/> lights the few nearest the camera, as many as the quality level affords (none at medium).</summary>
     public List<Light> LampLights { get; } = new();
 
     /// <summary>Every material the city uses; few, so the renderer's batches stay few.</summary>

@@ -26,18 +26,8 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
         Hydrants(decor);
     }
 
-    /// <summary>One lamp in so many carries a light: all of them at the top quality, fewer below.</summary>
-    public static int LightStride(float effectDensity) => effectDensity switch
-    {
-        >= 1f => 1,
-        >= 0.75f => 2,
-        >= 0.5f => 3,
-        _ => 5,
-    };
-
     private void Lamps(Transform g)
     {
-        int stride = LightStride(QualitySettings.Current.EffectDensity);
         var glow = city.LampGlow.Transform;
         for (int i = 0; i < layout.Lamps.Count; i++)
         {
@@ -50,10 +40,11 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
             var head = p + arm * 2.1f + new Vector3(0f, Kerb + PoleHeight - 0.3f, 0f);
             Box(g, "Lamp head", m.LampHead, head, new Vector3(0.5f, 0.2f, 0.9f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
 
-            Shape(glow, "Lamp pool", Mesh.Plane, m.LampGlow, new Vector3(head.X, Kerb + 0.06f, head.Z), new Vector3(11f, 1f, 11f), 0f, PropSlot)
+            Shape(glow, "Lamp pool", Mesh.Plane, m.LampGlow, new Vector3(head.X, Kerb + 0.06f, head.Z), new Vector3(13f, 1f, 13f), 0f, PropSlot)
                 .HideBeyond(city.Detail, 0.6f);
             Box(glow, "Lamp halo", m.LampGlow, head - new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.9f, 2f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
-            if (i % stride != 0) continue;
+            // Every other lamp can shine; the city's detail keeps only the few nearest the camera lit.
+            if (i % 2 != 0) continue;
             var lightObject = new GameObject("Lamp light", g);
             lightObject.Transform.LocalPosition = head - new Vector3(0f, 0.6f, 0f);
             var light = lightObject.AddComponent<Light>();
@@ -61,7 +52,9 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
             light.Color = m.LampHead.EmissionColor;
             light.Intensity = 3f;
             light.Range = 22f;
+            light.Enabled = false;
             city.LampLights.Add(light);
+            city.Detail.AddLamp(light);
         }
     }
 

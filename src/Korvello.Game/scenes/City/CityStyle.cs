@@ -36,7 +36,7 @@ public sealed record CityStyle
     public Color DarkWindows { get; init; } = Color.FromHex("#20252D");
     public Color BrickWindowsNight { get; init; } = new(1f, 0.74f, 0.38f);
     public Color ConcreteWindowsNight { get; init; } = new(0.95f, 0.86f, 0.62f);
-    public Color GlassWindowsNight { get; init; } = new(0.5f, 0.56f, 0.6f);
+    public Color GlassWindowsNight { get; init; } = new(0.46f, 0.47f, 0.46f);
 
     public Color PoliceBlue { get; init; } = Color.FromHex("#1D4FB0");
     public Color White { get; init; } = Color.FromHex("#EDEDE8");

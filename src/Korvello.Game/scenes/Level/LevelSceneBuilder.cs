@@ -95,6 +95,8 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
 
         var hud = LevelHudBuilder.Build();
         LevelHudWiring.Wire(hud, hudManager, outcome);
+        LevelButtons.Bind(hud, outcome);
+        AdsControllerObject.Create();
         outcome.Environment = environment;
         outcome.BGMClip = sounds.Music;
         outcome.PoliceSiren = sounds.Siren;

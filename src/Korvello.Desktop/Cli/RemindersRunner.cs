@@ -1,0 +1,38 @@
+using System.Globalization;
+using Korvello.Desktop.Services;
+using Korvello.Desktop.Storage;
+using Korvello.Engine.App;
+
+namespace Korvello.Desktop.Cli;
+
+/// <summary>`korvello reminders`: shows the reminders that are due, each once.</summary>
+public static class RemindersRunner
+{
+    public static bool TryParseNow(string text, out DateTime utc)
+    {
+        utc = default;
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at)) return false;
+        utc = at.UtcDateTime;
+        return true;
+    }
+
+    public static int Run(string? dataDir, DateTime utcNow, TextWriter stdout, TextWriter stderr, IReminderSender? sender = null)
+    {
+        string folder;
+        try { folder = DataFolder.Resolve(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        using var sink = Log.AddSink(stdout.WriteLine);
+        using var store = new SqliteNotificationService(folder);
+        var owned = sender is null ? new DBusReminderSender() : null;
+        try
+        {
+            new ReminderDelivery(store, sender ?? owned!).DeliverDueAsync(utcNow).GetAwaiter().GetResult();
+        }
+        finally { owned?.Dispose(); }
+        return 0;
+    }
+}

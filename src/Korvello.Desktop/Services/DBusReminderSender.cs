@@ -1,0 +1,69 @@
+using Tmds.DBus.Protocol;
+
+namespace Korvello.Desktop.Services;
+
+/// <summary>Shows reminders through org.freedesktop.Notifications on the session bus.</summary>
+public sealed class DBusReminderSender : IReminderSender, IDisposable
+{
+    private const string Service = "org.freedesktop.Notifications";
+    private const string ObjectPath = "/org/freedesktop/Notifications";
+    private const string AppName = "Korvello";
+    private const int ExpireDefault = -1;
+
+    private readonly string? _address;
+    private DBusConnection? _connection;
+
+    /// <param name="address">A bus address; the session bus when null.</param>
+    public DBusReminderSender(string? address = null) => _address = address;
+
+    public async Task SendAsync(StoredReminder reminder, CancellationToken cancel)
+    {
+        var connection = await ConnectAsync().ConfigureAwait(false);
+        MessageBuffer message;
+        using (var writer = connection.GetMessageWriter())
+        {
+            writer.WriteMethodCallHeader(Service, ObjectPath, Service, "Notify", "susssasa{sv}i", MessageFlags.None);
+            writer.WriteString(AppName);
+            writer.WriteUInt32(0);
+            writer.WriteString(reminder.Icon);
+            writer.WriteString(reminder.Title);
+            writer.WriteString(reminder.Body);
+            writer.WriteArray(Array.Empty<string>());
+            writer.WriteDictionary(new Dictionary<string, VariantValue>());
+            writer.WriteInt32(ExpireDefault);
+            message = writer.CreateMessage();
+        }
+        try
+        {
+            await connection.CallMethodAsync(message).ConfigureAwait(false);
+        }
+        catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
+        {
+            throw new NotificationServerUnavailableException($"no {Service} on the bus", e);
+        }
+        catch (DBusConnectionException e)
+        {
+            throw new NotificationServerUnavailableException(e.Message, e);
+        }
+    }
+
+    private async Task<DBusConnection> ConnectAsync()
+    {
+        if (_connection is not null) return _connection;
+        var address = _address ?? DBusAddress.Session;
+        if (string.IsNullOrEmpty(address)) throw new NotificationServerUnavailableException("no session bus address");
+        var connection = new DBusConnection(address);
+        try
+        {
+            await connection.ConnectAsync().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            connection.Dispose();
+            throw new NotificationServerUnavailableException($"cannot reach the session bus: {e.Message}", e);
+        }
+        return _connection = connection;
+    }
+
+    public void Dispose() => _connection?.Dispose();
+}

@@ -1,0 +1,3 @@
+namespace Korvello.Game.Platform;
+
+public sealed record AdapterStatus(string Name, AdapterState State);

@@ -1,0 +1,23 @@
+using Korvello.Engine.Input;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.UI;
+
+namespace Korvello.Game.Scenes.Level;
+
+/// <summary>
+/// Escape or the pad's start button press the pause button in play and the resume button on the
+/// pause panel. They press it as a player would, so nothing happens while the button is hidden
+/// (result panels, loading) or covered (an ad over the pause panel stays over a frozen level).
+/// </summary>
+public sealed class LevelPauseKeys : Behaviour
+{
+    public Button? PauseButton;
+    public Button? ResumeButton;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (PauseButton is not null && UIEventSystem.Click(PauseButton)) return;
+        if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
+    }
+}

@@ -1,0 +1,97 @@
+using Korvello.Engine.App;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Game.Frontend;
+using Korvello.Game.Platform;
+using Korvello.Game.Progress;
+using Korvello.Game.Services;
+using Korvello.Tests.Harness;
+
+namespace Korvello.Tests.Menu;
+
+/// <summary>
+/// A fresh app run for each test: the run's statics at launch, a display of 2400 × 1080 with a
+/// 1280 × 720 window, a clock that moves only when told, pages and quits recorded. The harness
+/// is made by the test from the scenes it needs.
+/// </summary>
+public abstract class MenuFixture : IDisposable
+{
+    private readonly IUrlOpener _pagesBefore = Platform.UrlOpener;
+    private readonly IAppLifetime _lifetimeBefore = Platform.Lifetime;
+    private readonly IClock _clockBefore = Platform.Clock;
+    private readonly IRandomSource _randomBefore = Platform.Random;
+    private EngineHarness? _harness;
+
+    protected readonly ManualClock Clock = new(new DateTime(2024, 7, 10, 10, 0, 0, DateTimeKind.Utc));
+    protected readonly RecordingUrlOpener Pages = new();
+    protected readonly RecordingAppLifetime Lifetime = new();
+    protected readonly HeadlessScreen Display = new(1280, 720, 2400, 1080);
+
+    protected MenuFixture()
+    {
+        Platform.UrlOpener = Pages;
+        Platform.Lifetime = Lifetime;
+        Platform.Clock = Clock;
+        ResetRun();
+        QualitySettings.Reset();
+        Screen.Backend = Display;
+    }
+
+    protected EngineHarness H => _harness ?? throw new InvalidOperationException("No scenes made yet.");
+
+    /// <summary>The harness over these scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params Action<Scene>[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
+        return _harness;
+    }
+
+    /// <summary>The harness over these real scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params ISceneBuilder[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders);
+        return _harness;
+    }
+
+    /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>
+    protected EngineHarness Run(Action<Scene> build)
+    {
+        Scenes(build).Load();
+        H.Frames(1);
+        return H;
+    }
+
+    protected static void UseRandom(IRandomSource random) => Platform.Random = random;
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        Platform.UrlOpener = _pagesBefore;
+        Platform.Lifetime = _lifetimeBefore;
+        Platform.Clock = _clockBefore;
+        Platform.Random = _randomBefore;
+        ResetRun();
+        QualitySettings.Reset();
+        Screen.Backend = new HeadlessScreen();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetRun()
+    {
+        GameData.GameRunning = false;
+        GameData.PlayedLevel = false;
+        GameData.tryVehicleIndex = -1;
+        GameData.CurrentLevel = 0;
+        GameData.CurrentVehicle = 0;
+        CoinDisplayRegistry.Current = null;
+        MainMenu.Agent = null;
+        LevelsHUDController.Agent = null;
+        VehicleSelectionManager.Agent = null;
+        DisplayCurrency.Agent = null;
+        SettingsController.Agent = null;
+        AudioManager.Agent = null;
+        AdsController.instance = null;
+    }
+}

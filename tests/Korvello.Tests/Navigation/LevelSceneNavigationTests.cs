@@ -1,0 +1,60 @@
+using Korvello.Engine.Input;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.Timing;
+using Korvello.Game.Frontend;
+using Korvello.Game.Mission;
+using Korvello.Game.Progress;
+using Korvello.Game.Scenes;
+using Korvello.Game.Services;
+using Korvello.Game.Services.HouseAds;
+using Korvello.Tests.Ads;
+using Korvello.Tests.Harness;
+using Xunit;
+
+namespace Korvello.Tests.Navigation;
+
+public sealed class LevelSceneNavigationTests : IDisposable
+{
+    public void Dispose()
+    {
+        AdsController.instance = null;
+        GameData.PlayedLevel = false;
+        GameData.CurrentLevel = 0;
+        GameData.CurrentVehicle = 0;
+        GameManager.Agent = null;
+        GameplayManager.Agent = null;
+        GUIManager.Agent = null;
+        AnalyticsManager.Agent = null;
+        AudioManager.Agent = null;
+        LightMapChanger.DayNightMode = null;
+        LevelsHUDController.Agent = null;
+        VehicleSelectionManager.Agent = null;
+    }
+
+    [Fact]
+    public void TheGamesOwnLevelScenePausesOnEscapeAndItsHomeButtonLandsOnTheMenuWithOneAdController()
+    {
+        AdsController.instance = null;
+        HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
+        var scenes = GameScenes.List();
+        using var h = new EngineHarness(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
+        MenuSelection.Remember(0, 0);
+        h.Load(GameScenes.LevelSceneIndex);
+        h.Frames(2);
+        var ads = AdsController.instance;
+        Assert.NotNull(ads);
+
+        h.Devices.Keys[(int)Key.Escape] = true;
+        h.Frames(1);
+        h.Devices.Keys[(int)Key.Escape] = false;
+        Assert.Equal(0f, GameTime.TimeScale);
+
+        h.Click("PauseHomeButton");
+        Assert.True(h.RunUntil(() => SceneManager.GetActiveScene()!.Name == GameScenes.MenuSceneName && !SceneManager.LoadPending, 5f));
+        h.Frames(1);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Same(ads, AdsController.instance);
+        Assert.Single(GameObject.FindObjectsOfType<AdsController>());
+        Assert.Single(GameObject.FindObjectsOfType<AdCallbacks>());
+    }
+}

@@ -1,0 +1,193 @@
+using Korvello.Desktop.Services;
+using Korvello.Engine.Video;
+using Korvello.Game.Platform;
+using Korvello.Game.Progress;
+using Korvello.Game.Services;
+using Xunit;
+
+namespace Korvello.Tests.Reach;
+
+public sealed class PromoFeedTests : IDisposable
+{
+    // A 1×1 PNG.
+    private static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+
+    private readonly LoopbackServer _server = new();
+    private readonly RecordingUrlOpener _opener = new();
+    private readonly (IUrlOpener, INetworkReachability, IImageDecoder, IVideoUrlSource?, bool) _before =
+        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
+    private readonly PromoFeedClient _client = new();
+
+    public PromoFeedTests()
+    {
+        Platform.UrlOpener = _opener;
+        Platform.Reachability = new FixedReachability(true);
+        Platform.ImageDecoder = new RaylibImageDecoder();
+        PromoFeedClient.Shared = _client;
+        VideoBackend.UrlSource = new GifVideoSource(_client);
+        GameData.GameRunning = false;
+        _server.Serve("/picture.png", Png);
+    }
+
+    public void Dispose()
+    {
+        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
+        PromoFeedClient.Shared = null!;
+        _client.Dispose();
+        _server.Dispose();
+    }
+
+    private string Publish(string xml, string path = "/feed.xml")
+    {
+        _server.Serve(path, xml.Replace("{base}", _server.Url("")));
+        return _server.Url(path);
+    }
+
+    /// <summary>Runs frames while the download happens on real sockets.</summary>
+    internal static bool Wait(Harness.EngineHarness h, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < until)
+        {
+            if (done()) return true;
+            h.Frames(1);
+            Thread.Sleep(5);
+        }
+        return done();
+    }
+
+    private static void AssertDefaults(FeedRig rig)
+    {
+        Assert.Same(FeedRig.DefaultPicture, rig.Picture.Texture);
+        Assert.Equal(FeedRig.DefaultLink, rig.Feed.EntranceAdLink);
+        Assert.Equal(VideoSource.VideoClip, rig.Player.Source);
+        Assert.Same(FeedRig.DefaultClip, rig.Player.Clip);
+        Assert.Equal(FeedRig.DefaultTitle, rig.Title.Value);
+        Assert.Equal(FeedRig.DefaultVideoLink, rig.Feed.VA_Link);
+    }
+
+    [Fact]
+    public void OfflineKeepsEveryDefaultAndAsksNothing()
+    {
+        Platform.Reachability = new FixedReachability(false);
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml()), entranceShown: false);
+        using var _ = h;
+        h.Frames(2);
+
+        AssertDefaults(rig);
+        Assert.False(rig.Entrance.ActiveSelf);
+        Assert.Empty(_server.Requests);
+        Assert.DoesNotContain(h.Log, l => l.EndsWith(" URL Issue", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFullFeedShowsTheOtherAppsPictureVideoTitleAndLinks()
+    {
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(entrance: " \n YES\t ")), entranceShown: false);
+        using var _ = h;
+        Assert.True(Wait(h, () => rig.Picture.Texture != FeedRig.DefaultPicture));
+
+        Assert.True(rig.Entrance.ActiveSelf);
+        Assert.Equal((1, 1), (rig.Picture.Texture!.Width, rig.Picture.Texture.Height));
+        Assert.Equal("Other Racer", rig.Title.Value);
+        Assert.Equal(VideoSource.Url, rig.Player.Source);
+        Assert.Equal(_server.Url("/promo.gif"), rig.Player.Url);
+        rig.Feed.OnEntranceAdClick();
+        rig.Feed.OnVideoAdClick();
+        Assert.Equal(["https://other.example/entrance", "https://other.example/video"], _opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("yes")]
+    [InlineData("NO")]
+    [InlineData("")]
+    public void AnythingButYesHidesTheEntrancePanel(string entrance)
+    {
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(entrance: entrance)));
+        using var _ = h;
+        h.Frames(2);
+
+        Assert.False(rig.Entrance.ActiveSelf);
+        Assert.Same(FeedRig.DefaultPicture, rig.Picture.Texture);
+        Assert.Equal("Other Racer", rig.Title.Value);
+    }
+
+    [Fact]
+    public void ThisGamesOwnPackageKeepsTheDefaultsAndDownloadsNothing()
+    {
+        var own = Platform.ApplicationIdentifier;
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(eaPackage: own, vaPackage: own)), entranceShown: false);
+        using var _ = h;
+        h.Frames(5);
+
+        Assert.True(rig.Entrance.ActiveSelf);
+        AssertDefaults(rig);
+        Assert.Equal(["/feed.xml"], _server.Requests);
+    }
+
+    [Fact]
+    public void AnotherRootElementLogsUrlIssueAndLeavesTheDefaults()
+    {
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(root: "Promotions")));
+        using var _ = h;
+
+        Assert.Contains(h.Log, l => l.EndsWith(" URL Issue", StringComparison.Ordinal) && l.Contains("GlobalAds"));
+        AssertDefaults(rig);
+        Assert.True(rig.Entrance.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutVideoAdTheEntrancePartStaysAndTheReadingStopsThere()
+    {
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(videoAd: null)), entranceShown: false);
+        using var _ = h;
+
+        Assert.Contains(h.Log, l => l.EndsWith(" URL Issue", StringComparison.Ordinal) && l.Contains("VideoAd"));
+        Assert.True(rig.Entrance.ActiveSelf);
+        Assert.Equal("https://other.example/entrance", rig.Feed.EntranceAdLink);
+        Assert.Equal(FeedRig.DefaultTitle, rig.Title.Value);
+        Assert.Equal(FeedRig.DefaultVideoLink, rig.Feed.VA_Link);
+    }
+
+    [Fact]
+    public void ALaterMenuVisitDoesNotSwitchTheEntranceOnAgain()
+    {
+        GameData.GameRunning = true;
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml()), entranceShown: false);
+        using var _ = h;
+        h.Frames(5);
+
+        Assert.False(rig.Entrance.ActiveSelf);
+        Assert.Same(FeedRig.DefaultPicture, rig.Picture.Texture);
+        Assert.Equal("Other Racer", rig.Title.Value);
+        Assert.DoesNotContain("/picture.png", _server.Requests);
+    }
+
+    [Theory]
+    [InlineData("/missing.png", "404")]
+    [InlineData("/feed.xml", "is not a picture")]
+    public void AFailingPictureIsLoggedAndTheDefaultStaysWithTheFeedsLink(string picture, string logged)
+    {
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(eaUrl: "{base}" + picture)));
+        using var _ = h;
+        Assert.True(Wait(h, () => h.Log.Any(l => l.Contains(logged))));
+
+        Assert.Same(FeedRig.DefaultPicture, rig.Picture.Texture);
+        Assert.Equal("https://other.example/entrance", rig.Feed.EntranceAdLink);
+    }
+
+    [Fact]
+    public void AGifAddressPlaysInTheVideoSpot()
+    {
+        _server.Serve("/promo.gif", Convert.FromBase64String("R0lGODlhAQABAIAAAAUEBAAAACwAAAAAAQABAAACAkQBADs="));
+        _server.Serve("/feed.xml", FeedRig.Xml().Replace("{base}", _server.Url("")));
+        var (h, rig) = FeedRig.Menu(_server.Url("/feed.xml"));
+        using var _ = h;
+        Assert.True(Wait(h, () => rig.Player.IsPrepared));
+
+        Assert.True(rig.Player.IsPlaying);
+        Assert.Equal((1, 1), (rig.Player.TargetTexture.Width, rig.Player.TargetTexture.Height));
+        // An opaque first frame: the decoded picture reached the spot.
+        Assert.Equal(255, rig.Player.TargetTexture.Pixels[3]);
+    }
+}
