@@ -92,6 +92,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             double seconds = clock.Elapsed.TotalSeconds;
             if (FrameIndex > 1 && seconds > 0)
                 Log.Debug($"Ran {FrameIndex} frames in {seconds:0.00} s: {FrameIndex / seconds:0.0} frames per second");
+            if (_timing.Report() is { } timing) Log.Debug(timing);
             if (Options.ScreenshotPath is { } shot) TakeFinalScreenshot(shot);
             quitSent = true;
             Runtime.SendApplicationQuit();
@@ -103,6 +104,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Shutdown();
         }
     }
+
+    private readonly FrameTiming _timing = new();
 
     private void Loop()
     {
@@ -124,6 +127,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
             FrameIndex++;
+            _timing.FrameEnded(Renderer!);
         }
     }
 

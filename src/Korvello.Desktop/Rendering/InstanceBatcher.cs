@@ -7,7 +7,10 @@ namespace Korvello.Desktop.Rendering;
 /// <summary>
 /// Sorts the frame's renderers into batches of one mesh, one material and one lightmap slot, each
 /// drawn with a single instanced call. Renderers outside the view or past the draw distance are
-/// left out. Batches and their transform arrays are kept from frame to frame: steady frames allocate nothing.
+/// left out. Solid batches keep the order their first renderers were made in (the city makes walls
+/// before what they hide), and within a batch draw nearest first so the depth test spares the pixels
+/// they cover; see-through batches and instances go farthest first, so they blend over what is behind
+/// them. Batches and their arrays are kept from frame to frame: steady frames allocate nothing.
 /// </summary>
 internal sealed class InstanceBatcher
 {
@@ -20,13 +23,31 @@ internal sealed class InstanceBatcher
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         internal int IdleFrames;
+        /// <summary>Each instance's sort key: its distance ahead of the camera, negated for see-through ones.</summary>
+        private float[] _keys = new float[16];
 
-        public void Add(in Matrix4x4 world)
+        /// <summary>The smallest key: where the batch as a whole stands in the drawing order.</summary>
+        internal float FirstKey { get; private set; }
+
+        public void Add(in Matrix4x4 world, float key)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Count * 2);
+                Array.Resize(ref _keys, Count * 2);
+            }
+            _keys[Count] = key;
             Transforms[Count++] = Matrix4x4.Transpose(world);
         }
+
+        internal void Sort()
+        {
+            Array.Sort(_keys, Transforms, 0, Count);
+            FirstKey = Count > 0 ? _keys[0] : 0f;
+        }
     }
+
+    private static readonly Comparison<Batch> ByFirstKey = (a, b) => a.FirstKey.CompareTo(b.FirstKey);
 
     private readonly Dictionary<(Mesh, Material, int), Batch> _batches = new();
     private readonly List<Batch> _opaque = new();
@@ -47,26 +68,25 @@ internal sealed class InstanceBatcher
         DrawnCount = CulledCount = 0;
         var frustum = new Frustum(view, fovDegrees, aspect, near, far);
 
-        var objects = Runtime.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        var renderers = MeshRenderer.All;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not MeshRenderer r || !r.Visible || r.IsDestroyed) continue;
-                var material = r.SharedMaterial;
-                if (material is null || material.IsDestroyed) continue;
-                var world = RenderPose.WorldMatrix(r.Transform);
-                if (!frustum.Sees(world)) { CulledCount++; continue; }
-                var key = (r.Mesh, material, r.LightmapIndex);
-                if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(r.Mesh, material, r.LightmapIndex);
-                if (batch.Count == 0) (material.IsTransparent ? _transparent : _opaque).Add(batch);
-                batch.Add(world);
-                DrawnCount++;
-            }
+            var r = renderers[i];
+            if (!r.Visible || r.IsDestroyed || !r.GameObject.ActiveInHierarchy) continue;
+            var material = r.SharedMaterial;
+            if (material is null || material.IsDestroyed) continue;
+            var world = RenderPose.WorldMatrix(r.Transform);
+            if (!frustum.Sees(world, out float depth)) { CulledCount++; continue; }
+            var key = (r.Mesh, material, r.LightmapIndex);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(r.Mesh, material, r.LightmapIndex);
+            bool seeThrough = material.IsTransparent;
+            if (batch.Count == 0) (seeThrough ? _transparent : _opaque).Add(batch);
+            batch.Add(world, seeThrough ? -depth : depth);
+            DrawnCount++;
         }
+        foreach (var b in _opaque) b.Sort();
+        foreach (var b in _transparent) b.Sort();
+        _transparent.Sort(ByFirstKey);
         ForgetIdle();
     }
 
@@ -101,9 +121,11 @@ internal sealed class InstanceBatcher
             _far = far;
         }
 
-        public bool Sees(in Matrix4x4 world)
+        /// <summary>Whether the box of that world matrix may show, and how far ahead of the eye its centre is.</summary>
+        public bool Sees(in Matrix4x4 world, out float depth)
         {
             var centre = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), _view);
+            depth = centre.Z;
             // Half the diagonal of the scaled unit box holds every primitive.
             float r = 0.5f * MathF.Sqrt(
                 world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +

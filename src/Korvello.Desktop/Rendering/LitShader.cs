@@ -7,47 +7,47 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Korvello.Desktop.Rendering;
 
-/// <summary>The one lit shader of the world and its uniforms.</summary>
+/// <summary>
+/// The world's lit shader and its uniforms. It is one program per mix of surface features (texture,
+/// shine, metal), made on first use; the frame's light reaches each program before its first batch.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _hasTexture, _ambient, _sunDir, _sunColor, _emission, _metallic, _smoothness, _viewPos;
-    private readonly int _reflSky, _reflHorizon, _reflGround, _fogColor, _fogDensity;
-    private readonly int _lightCount, _lightPos, _lightColor, _lightDir, _lightRange, _lightCone;
+    [Flags]
+    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4 }
+
+    private readonly Variant?[] _variants = new Variant?[8];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
     private readonly float[] _range = new float[ShaderSources.MaxLights];
     private readonly float[] _cone = new float[ShaderSources.MaxLights];
+    private int _lightCount;
+    private Vector3 _viewPos, _sunDir, _sunColor, _reflSky, _reflHorizon, _reflGround, _fogColor;
+    private float _fogDensity;
+    private int _frame;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
-        // Raylib sends per-instance transforms to the attribute at the model-matrix slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _hasTexture = Loc("hasTexture"); _ambient = Loc("ambient"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
-        _emission = Loc("emission"); _metallic = Loc("metallic"); _smoothness = Loc("smoothness"); _viewPos = Loc("viewPos");
-        _reflSky = Loc("reflSky"); _reflHorizon = Loc("reflHorizon"); _reflGround = Loc("reflGround");
-        _fogColor = Loc("fogColor"); _fogDensity = Loc("fogDensity");
-        _lightCount = Loc("lightCount"); _lightPos = Loc("lightPos"); _lightColor = Loc("lightColor");
-        _lightDir = Loc("lightDir"); _lightRange = Loc("lightRange"); _lightCone = Loc("lightCone");
+        // The plain program is made at once so that a broken shader shows at start-up, not mid-game.
+        Shader = Get(Features.None).Shader;
     }
 
+    /// <summary>The plain program (no texture, shine or metal).</summary>
     public RlShader Shader { get; }
-
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>What is the same for every batch of a frame.</summary>
     public void SetFrame(Vector3 viewPos, Vector3 sunDir, Color sunColor, Cubemap reflection, bool fog, Color fogColor, float fogDensity)
     {
-        Set(_viewPos, viewPos);
-        Set(_sunDir, sunDir);
-        Set(_sunColor, sunColor);
-        Set(_reflSky, reflection.Sky);
-        Set(_reflHorizon, reflection.Horizon);
-        Set(_reflGround, reflection.Ground);
-        Set(_fogColor, fogColor);
-        Set(_fogDensity, fog ? fogDensity : 0f);
+        _frame++;
+        _viewPos = viewPos;
+        _sunDir = sunDir;
+        _sunColor = Rgb(sunColor);
+        _reflSky = Rgb(reflection.Sky);
+        _reflHorizon = Rgb(reflection.Horizon);
+        _reflGround = Rgb(reflection.Ground);
+        _fogColor = Rgb(fogColor);
+        _fogDensity = fog ? fogDensity : 0f;
     }
 
     public void SetLights(IReadOnlyList<Korvello.Engine.Rendering.Light> lights, int count)
@@ -64,28 +64,82 @@ internal sealed unsafe class LitShader : IDisposable
             _range[i] = l.Range;
             _cone[i] = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * MathF.PI / 360f) : -2f;
         }
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _lightColor, _col, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _lightDir, _dir, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _lightRange, _range, ShaderUniformDataType.Float, count);
-        Raylib.SetShaderValueV(Shader, _lightCone, _cone, ShaderUniformDataType.Float, count);
+        _lightCount = count;
     }
 
-    /// <summary>What one batch's material and lightmap slot give.</summary>
-    public void SetSurface(Material material, Color ambient, bool textured)
+    /// <summary>Picks the program for one batch's material and sets what it and its lightmap slot give.</summary>
+    public RlShader SetSurface(Material material, Color ambient, bool textured)
     {
-        Raylib.SetShaderValue(Shader, _hasTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
-        Set(_ambient, ambient);
-        Set(_emission, material.EmissionEnabled ? material.EmissionColor : Color.Black);
-        Set(_metallic, material.Metallic);
-        Set(_smoothness, material.Smoothness);
+        var features = (textured ? Features.Textured : 0)
+            | (material.Smoothness > 0.05f ? Features.Shiny : 0)
+            | (material.Metallic > 0f ? Features.Metal : 0);
+        var v = Get(features);
+        if (v.Frame != _frame) SendFrame(v);
+        Set(v, v.Ambient, Rgb(ambient));
+        Set(v, v.Emission, Rgb(material.EmissionEnabled ? material.EmissionColor : Color.Black));
+        Set(v, v.Metallic, material.Metallic);
+        Set(v, v.Smoothness, material.Smoothness);
+        return v.Shader;
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    private void Set(int loc, Color c) => Set(loc, new Vector3(c.R, c.G, c.B));
-    private void Set(int loc, float f) => Raylib.SetShaderValue(Shader, loc, f, ShaderUniformDataType.Float);
+    private void SendFrame(Variant v)
+    {
+        v.Frame = _frame;
+        Set(v, v.ViewPos, _viewPos);
+        Set(v, v.SunDir, _sunDir);
+        Set(v, v.SunColor, _sunColor);
+        Set(v, v.ReflSky, _reflSky);
+        Set(v, v.ReflHorizon, _reflHorizon);
+        Set(v, v.ReflGround, _reflGround);
+        Set(v, v.FogColor, _fogColor);
+        Set(v, v.FogDensity, _fogDensity);
+        Raylib.SetShaderValue(v.Shader, v.LightCount, _lightCount, ShaderUniformDataType.Int);
+        if (_lightCount == 0) return;
+        Raylib.SetShaderValueV(v.Shader, v.LightPos, _pos, ShaderUniformDataType.Vec3, _lightCount);
+        Raylib.SetShaderValueV(v.Shader, v.LightColor, _col, ShaderUniformDataType.Vec3, _lightCount);
+        Raylib.SetShaderValueV(v.Shader, v.LightDir, _dir, ShaderUniformDataType.Vec3, _lightCount);
+        Raylib.SetShaderValueV(v.Shader, v.LightRange, _range, ShaderUniformDataType.Float, _lightCount);
+        Raylib.SetShaderValueV(v.Shader, v.LightCone, _cone, ShaderUniformDataType.Float, _lightCount);
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private Variant Get(Features features) => _variants[(int)features] ??= new Variant(features);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static void Set(Variant v, int loc, Vector3 value) => Raylib.SetShaderValue(v.Shader, loc, value, ShaderUniformDataType.Vec3);
+    private static void Set(Variant v, int loc, float value) => Raylib.SetShaderValue(v.Shader, loc, value, ShaderUniformDataType.Float);
+
+    public void Dispose()
+    {
+        foreach (var v in _variants)
+            if (v is not null) Raylib.UnloadShader(v.Shader);
+        Array.Clear(_variants);
+    }
+
+    private sealed class Variant
+    {
+        public readonly RlShader Shader;
+        public readonly int Ambient, SunDir, SunColor, Emission, Metallic, Smoothness, ViewPos;
+        public readonly int ReflSky, ReflHorizon, ReflGround, FogColor, FogDensity;
+        public readonly int LightCount, LightPos, LightColor, LightDir, LightRange, LightCone;
+        public int Frame = -1;
+
+        public Variant(Features features)
+        {
+            string defines = (features.HasFlag(Features.Textured) ? "#define TEXTURED\n" : "")
+                + (features.HasFlag(Features.Shiny) ? "#define SHINY\n" : "")
+                + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
+            // Raylib sends per-instance transforms to the attribute at the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
+            Emission = Loc("emission"); Metallic = Loc("metallic"); Smoothness = Loc("smoothness"); ViewPos = Loc("viewPos");
+            ReflSky = Loc("reflSky"); ReflHorizon = Loc("reflHorizon"); ReflGround = Loc("reflGround");
+            FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
+            LightCount = Loc("lightCount"); LightPos = Loc("lightPos"); LightColor = Loc("lightColor");
+            LightDir = Loc("lightDir"); LightRange = Loc("lightRange"); LightCone = Loc("lightCone");
+        }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
 }

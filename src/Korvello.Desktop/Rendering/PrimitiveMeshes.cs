@@ -14,20 +14,32 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         _meshes[(int)PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 20);
-        // Raylib stands cylinders and cones on y = 0; centre them like the other shapes.
-        _meshes[(int)PrimitiveMesh.Cylinder] = Centred(Raylib.GenMeshCylinder(0.5f, 1f, 20));
-        _meshes[(int)PrimitiveMesh.Cone] = Centred(Raylib.GenMeshCone(0.5f, 1f, 20));
+        _meshes[(int)PrimitiveMesh.Sphere] = Upload(PrimitiveGeometry.Sphere(10, 16));
+        _meshes[(int)PrimitiveMesh.Cylinder] = Upload(PrimitiveGeometry.Cylinder(16));
+        _meshes[(int)PrimitiveMesh.Cone] = Upload(PrimitiveGeometry.Cone(16));
     }
 
     public RlMesh this[PrimitiveMesh kind] => _meshes[(int)kind];
 
-    private static unsafe RlMesh Centred(RlMesh mesh)
+    private static RlMesh Upload(PrimitiveGeometry g)
     {
-        var vertices = new Span<Vector3>(mesh.Vertices, mesh.VertexCount);
-        for (int i = 0; i < vertices.Length; i++) vertices[i].Y -= 0.5f;
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * sizeof(Vector3), 0);
+        // Raylib frees these arrays itself when the mesh is unloaded.
+        var mesh = new RlMesh(g.Positions.Count, g.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Copy(g.Positions, mesh.VerticesAs<Vector3>());
+        Copy(g.Normals, mesh.NormalsAs<Vector3>());
+        Copy(g.TexCoords, mesh.TexCoordsAs<Vector2>());
+        Copy(g.Indices, mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static void Copy<T>(IReadOnlyList<T> from, Span<T> to)
+    {
+        for (int i = 0; i < from.Count; i++) to[i] = from[i];
     }
 
     public void Dispose()

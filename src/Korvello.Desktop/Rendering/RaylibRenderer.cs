@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Korvello.Engine.App;
 using Korvello.Engine.Rendering;
@@ -53,6 +54,11 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public string? LastScreenshot { get; private set; }
     public long LastScreenshotFrame { get; private set; } = -1;
 
+    /// <summary>Where the last frame's drawing went: the world's draw calls, the UI's, and the buffer swap.</summary>
+    public float LastWorldMs { get; private set; }
+    public float LastUiMs { get; private set; }
+    public float LastPresentMs { get; private set; }
+
     public int RenderersDrawn => _batcher.DrawnCount;
     public int RenderersCulled => _batcher.CulledCount;
     public int BatchesDrawn => _batcher.Opaque.Count + _batcher.Transparent.Count;
@@ -61,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public void RenderFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long start = Stopwatch.GetTimestamp(), worldDone = start, uiDone = start;
         Raylib.BeginDrawing();
         bool inTexture = false;
         try
@@ -88,18 +95,25 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
                     if (!_blitToScreen) _blit.Draw(Target(result).Target, null, w, h);
                 }
             }
+            worldDone = Stopwatch.GetTimestamp();
             if (UiDrawer is { } ui)
             {
                 try { ui(); }
                 catch (Exception e) { Log.Exception(e, "UI drawing"); }
             }
+            uiDone = Stopwatch.GetTimestamp();
             CaptureIfAsked();
         }
         finally
         {
             if (inTexture) Raylib.EndTextureMode();
+            long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
             ReleaseDestroyed();
+            LastWorldMs = Ms(start, worldDone);
+            LastUiMs = Ms(worldDone, uiDone);
+            LastPresentMs = Ms(swap, end);
         }
     }
 
@@ -130,7 +144,15 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
             _lit.SetFrame(cameraWorld.Translation, sunDir, sunColor, RenderSettings.EffectiveReflection,
                 RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogDensity);
             _lit.SetLights(_localLights, _localLights.Count);
-            foreach (var batch in _batcher.Opaque) DrawBatch(batch);
+            int sinceFlush = 0;
+            foreach (var batch in _batcher.Opaque)
+            {
+                sinceFlush += DrawBatch(batch);
+                if (sinceFlush < FlushTriangles) continue;
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
+                sinceFlush = 0;
+            }
             if (drawSky) _sky.Draw(sky!, cameraWorld, camera.FieldOfView, w, h, sunDir, quality.EffectDensity);
             if (_batcher.Transparent.Count > 0)
             {
@@ -173,18 +195,24 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         return (sunDir, sunColor);
     }
 
-    private void DrawBatch(InstanceBatcher.Batch batch)
+    /// <summary>Triangles handed over between flushes: enough to keep the shading threads busy, few enough to start them early.</summary>
+    private const int FlushTriangles = 2000;
+
+    /// <summary>Draws one batch; returns the triangles it sent.</summary>
+    private int DrawBatch(InstanceBatcher.Batch batch)
     {
         var material = batch.Material;
         var ambient = LightmapSettings.TryGetSlotAmbient(batch.LightmapIndex, out var slot) ? slot : RenderSettings.AmbientLight;
         var texture = material.MainTexture;
         bool textured = texture is not null && !texture.IsDestroyed;
-        _lit.SetSurface(material, ambient, textured);
+        _material.Shader = _lit.SetSurface(material, ambient, textured);
         _material.Maps[0].Texture = textured
             ? _textures.Get(texture!)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[0].Color = ToRaylib(material.Color);
-        Raylib.DrawMeshInstanced(_meshes[batch.Mesh.Primitive], _material, batch.Transforms, batch.Count);
+        var mesh = _meshes[batch.Mesh.Primitive];
+        Raylib.DrawMeshInstanced(mesh, _material, batch.Transforms, batch.Count);
+        return mesh.TriangleCount * batch.Count;
     }
 
     /// <summary>Post effects' copies: between render textures, or to the screen when the destination is null.</summary>
@@ -258,6 +286,8 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         LastScreenshot = path;
         LastScreenshotFrame = GameTime.FrameCount;
     }
+
+    private static float Ms(long from, long to) => to > from ? (float)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds : 0f;
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 

@@ -31,14 +31,16 @@ internal static class ShaderSources
         }
         """;
 
-    // Uniform branches cost little and spare the big flat surfaces (roads, floors) the work they do not need.
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit world's pixels, without its version line: the lit shader compiles it once per mix of
+    /// TEXTURED, SHINY and METAL. A software rasteriser runs both sides of a branch under a mask, so
+    /// a surface pays only for the features it has by having its own program, not an if.
+    /// </summary>
+    public const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform int hasTexture;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 sunDir;
@@ -68,18 +70,22 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = colDiffuse;
-            if (hasTexture != 0) base *= texture(texture0, fragTexCoord);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDir;
             float sun = max(dot(n, l), 0.0);
             vec3 diffuse = ambient + sunColor * sun;
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
+        #if defined(SHINY) || defined(METAL)
             vec3 v = toEye / max(dist, 1e-4);
-            bool shiny = smoothness > 0.05;
+        #endif
+        #ifdef SHINY
             float shininess = mix(8.0, 128.0, smoothness);
-            vec3 specular = vec3(0.0);
-            if (shiny) specular = sunColor * pow(max(dot(reflect(-l, n), v), 0.0), shininess) * smoothness;
+            vec3 specular = sunColor * pow(max(dot(reflect(-l, n), v), 0.0), shininess) * smoothness;
+        #endif
 
             for (int i = 0; i < lightCount; i++)
             {
@@ -92,17 +98,25 @@ internal static class ShaderSources
                 if (lightCone[i] > -1.0)
                     fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), dot(-dir, lightDir[i]));
                 diffuse += lightColor[i] * fade * max(dot(n, dir), 0.0);
-                if (shiny) specular += lightColor[i] * fade * pow(max(dot(reflect(-dir, n), v), 0.0), shininess) * smoothness;
+        #ifdef SHINY
+                specular += lightColor[i] * fade * pow(max(dot(reflect(-dir, n), v), 0.0), shininess) * smoothness;
+        #endif
             }
 
             vec3 color = base.rgb * diffuse;
-            if (metallic > 0.0)
-            {
-                // Metal shows its surroundings, tinted by its own colour.
-                vec3 env = environment(reflect(-v, n)) * base.rgb;
-                color = mix(color, env * (0.35 + 0.65 * sun + ambient), metallic * (0.5 + 0.5 * smoothness));
-            }
-            color += specular * mix(0.3, 1.0, metallic) + emission;
+        #ifdef METAL
+            // Metal shows its surroundings, tinted by its own colour.
+            vec3 env = environment(reflect(-v, n)) * base.rgb;
+            color = mix(color, env * (0.35 + 0.65 * sun + ambient), metallic * (0.5 + 0.5 * smoothness));
+        #endif
+        #ifdef SHINY
+        #ifdef METAL
+            color += specular * mix(0.3, 1.0, metallic);
+        #else
+            color += specular * 0.3;
+        #endif
+        #endif
+            color += emission;
             if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * dist));
             finalColor = vec4(color, base.a);
         }

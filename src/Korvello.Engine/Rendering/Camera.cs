@@ -27,27 +27,38 @@ public sealed class Camera : Behaviour
     /// <summary>Draws the scene's sky behind the world; off clears to <see cref="BackgroundColor"/>.</summary>
     public bool ClearSky { get; set; } = true;
 
+    private static Camera? _main;
+    private static int _mainVersion = -1;
+
     /// <summary>The live camera tagged "MainCamera", else the first live camera; null when there is none.</summary>
     public static Camera? Main
     {
         get
         {
-            Camera? first = null;
-            var objects = Runtime.AllObjects;
-            for (int i = 0; i < objects.Count; i++)
-            {
-                var o = objects[i];
-                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-                var comps = o.Components;
-                for (int j = 0; j < comps.Count; j++)
-                {
-                    if (comps[j] is not Camera c || !c.IsActiveAndEnabled) continue;
-                    if (o.Tag == MainCameraTag) return c;
-                    first ??= c;
-                }
-            }
-            return first;
+            if (_mainVersion == Runtime.LiveVersion && (_main is null || _main.IsActiveAndEnabled)) return _main;
+            _main = FindMain();
+            _mainVersion = Runtime.LiveVersion;
+            return _main;
         }
+    }
+
+    private static Camera? FindMain()
+    {
+        Camera? first = null;
+        var objects = Runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not Camera c || !c.IsActiveAndEnabled) continue;
+                if (o.Tag == MainCameraTag) return c;
+                first ??= c;
+            }
+        }
+        return first;
     }
 
     /// <summary>World to view space: x right, y up, z forward (row vectors, as System.Numerics multiplies).</summary>

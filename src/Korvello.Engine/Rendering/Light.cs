@@ -26,15 +26,26 @@ public sealed class Light : Behaviour
     /// <summary>Every light that shines this frame, in creation order.</summary>
     public static void CollectActive(List<Light> into)
     {
-        into.Clear();
-        var objects = Runtime.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        if (_liveVersion != Runtime.LiveVersion)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is Light l && l.IsActiveAndEnabled && l.Intensity > 0f) into.Add(l);
+            _live.Clear();
+            var objects = Runtime.AllObjects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                var comps = o.Components;
+                for (int j = 0; j < comps.Count; j++)
+                    if (comps[j] is Light l && l.IsActiveAndEnabled) _live.Add(l);
+            }
+            _liveVersion = Runtime.LiveVersion;
         }
+        into.Clear();
+        foreach (var l in _live)
+            if (l.IsActiveAndEnabled && l.Intensity > 0f) into.Add(l);
     }
+
+    // The live lights, walked for again only when some behaviour went live or stopped.
+    private static readonly List<Light> _live = new();
+    private static int _liveVersion = -1;
 }

@@ -19,4 +19,36 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Drawn this frame: active, visible and with a live material.</summary>
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && IsAlive(SharedMaterial);
+
+    private static readonly List<MeshRenderer> Registered = new();
+    private int _slot = -1;
+
+    /// <summary>
+    /// Every renderer not yet destroyed, active or not, in no set order: the renderer walks this
+    /// instead of every object of the world.
+    /// </summary>
+    public static IReadOnlyList<MeshRenderer> All => Registered;
+
+    internal override void OnAttached()
+    {
+        _slot = Registered.Count;
+        Registered.Add(this);
+    }
+
+    internal override void OnRemoved()
+    {
+        if (_slot < 0) return;
+        // Swap the last one into this slot: removal stays cheap when a whole scene goes.
+        var last = Registered[^1];
+        Registered[_slot] = last;
+        last._slot = _slot;
+        Registered.RemoveAt(Registered.Count - 1);
+        _slot = -1;
+    }
+
+    internal static void ForgetAll()
+    {
+        foreach (var r in Registered) r._slot = -1;
+        Registered.Clear();
+    }
 }

@@ -16,8 +16,19 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool StartQueued;
+    private bool _live;
+
     /// <summary>True between OnEnable and OnDisable.</summary>
-    internal bool Live;
+    internal bool Live
+    {
+        get => _live;
+        set
+        {
+            if (_live == value) return;
+            _live = value;
+            Runtime.LiveVersion++;
+        }
+    }
     internal long Serial;
 
     public bool Enabled

@@ -23,7 +23,18 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public string Tag { get; set; } = "Untagged";
+    private string _tag = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            Runtime.LiveVersion++;
+        }
+    }
 
     public int Layer { get; set; }
 

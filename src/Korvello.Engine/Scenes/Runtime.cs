@@ -43,7 +43,9 @@ public static partial class Runtime
     /// <summary>Forgets every object, scene, routine and timer: a fresh engine (tests, a new run).</summary>
     public static void Reset()
     {
+        LiveVersion++;
         Objects.Clear();
+        Rendering.MeshRenderer.ForgetAll();
         Behaviours.Clear();
         StartQueue.Clear();
         Routines.Clear();

@@ -4,6 +4,12 @@ namespace Korvello.Engine.Scenes;
 
 public static partial class Runtime
 {
+    /// <summary>
+    /// Bumped whenever a behaviour goes live or stops being live, or an object's tag changes: lookups
+    /// that walk every object (the main camera, the lights) keep their answer until it moves.
+    /// </summary>
+    internal static int LiveVersion;
+
     internal static Scene SceneForNewObject()
     {
         if (_building && _buildingScene is not null) return _buildingScene;

@@ -14,6 +14,9 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // Most of a city stands still: its world matrices are kept until something above them moves.
+    private Matrix4x4 _world;
+    private bool _worldValid;
 
     /// <summary>Bumped whenever code moves this transform or an ancestor; bodies use it to follow.</summary>
     public int Version { get; private set; }
@@ -51,7 +54,18 @@ public sealed class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+                _worldValid = true;
+            }
+            return _world;
+        }
+    }
 
     public Vector3 Position
     {
@@ -153,18 +167,29 @@ public sealed class Transform : Component
             _localPosition = Vector3.Transform(position, inv);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
+        Moved();
     }
 
     private void Touch()
     {
         Version++;
+        _worldValid = false;
         foreach (var c in _children) c.Touch();
+    }
+
+    /// <summary>Forgets the world matrices here and below, without counting as a move by code.</summary>
+    private void Moved()
+    {
+        if (!_worldValid && _children.Count == 0) return;
+        _worldValid = false;
+        foreach (var c in _children) c.Moved();
     }
 
     internal void DetachFromParent()
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Moved();
     }
 
     public static Quaternion FromEuler(Vector3 deg)
