@@ -39,6 +39,31 @@ public class TransformSyncTests
     }
 
     [Fact]
+    public void AChildOfABodyIsDrawnWhereTheBodyMovedIt()
+    {
+        var (h, car) = OneCar(new Vector3(0, 0.7f, 0));
+        using var _ = h;
+        var light = new GameObject("Light bar");
+        light.Transform.SetParent(car.Transform);
+        light.Transform.LocalPosition = new Vector3(0, 1, 0);
+        // Read once, so a kept matrix exists that the body's moves must replace.
+        Assert.Equal(1.7f, light.Transform.LocalToWorldMatrix.Translation.Y, 4);
+
+        car.Body().Velocity = new Vector3(0, 0, 10);
+        h.Seconds(1f);
+
+        var drawnAt = light.Transform.LocalToWorldMatrix.Translation;
+        Assert.Equal(car.Transform.Position.Z, drawnAt.Z, 3);
+        Assert.True(drawnAt.Z > 9f, $"The light bar stayed at z {drawnAt.Z}.");
+        Assert.Equal(light.Transform.Position, drawnAt);
+
+        light.Transform.SetParent(null, worldPositionStays: true);
+        car.Body().Velocity = new Vector3(10, 0, 0);
+        h.Seconds(0.5f);
+        Assert.Equal(drawnAt, light.Transform.LocalToWorldMatrix.Translation);
+    }
+
+    [Fact]
     public void APointOffTheCentreMovesWithTheTurn()
     {
         var (h, car) = OneCar(Vector3.Zero);

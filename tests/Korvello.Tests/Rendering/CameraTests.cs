@@ -26,6 +26,41 @@ public class CameraTests : RenderTestBase
 
         tagged.Enabled = true;
         Assert.Same(tagged, Camera.Main);
+
+        // Tags and destruction count as much as enabling.
+        first.GameObject.SetActive(true);
+        tagged.GameObject.Tag = "Untagged";
+        Assert.Same(first, Camera.Main);
+        first.GameObject.Tag = Camera.MainCameraTag;
+        Assert.Same(first, Camera.Main);
+        EngineObject.DestroyImmediate(first.GameObject);
+        Assert.Same(tagged, Camera.Main);
+        var later = Make("Later", Camera.MainCameraTag);
+        Assert.Same(later, Camera.Main);
+    }
+
+    [Fact]
+    public void ActiveLightsFollowEnablingIntensityAndDestruction()
+    {
+        Light Lamp(string name) => new GameObject(name).AddComponent<Light>();
+        var a = Lamp("A");
+        var b = Lamp("B");
+        var found = new List<Light>();
+
+        Light.CollectActive(found);
+        Assert.Equal(new[] { a, b }, found);
+
+        a.Intensity = 0f;
+        b.Enabled = false;
+        Light.CollectActive(found);
+        Assert.Empty(found);
+
+        a.Intensity = 1f;
+        b.Enabled = true;
+        var c = Lamp("C");
+        EngineObject.DestroyImmediate(b.GameObject);
+        Light.CollectActive(found);
+        Assert.Equal(new[] { a, c }, found);
     }
 
     [Theory]

@@ -102,4 +102,47 @@ public class InstanceBatcherTests : RenderTestBase
         Collect();
         Assert.Equal(1, _batcher.DrawnCount);
     }
+
+    [Fact]
+    public void SolidsDrawNearestFirstInMakingOrderAndSeeThroughFarthestFirst()
+    {
+        var walls = new Material(_paint) { Name = "Walls" };
+        var bands = new Material(_paint) { Name = "Bands" };
+        var glass = new Material(_paint) { Color = new Color(1, 1, 1, 0.4f) };
+        var haze = new Material(_paint) { Color = new Color(1, 1, 1, 0.2f) };
+        Box(new Vector3(0, 0, 30), walls);
+        Box(new Vector3(0, 0, 10), walls);
+        Box(new Vector3(0, 0, 20), walls);
+        // Nearer than any wall, yet made after them: still drawn after them.
+        Box(new Vector3(0, 0, 5), bands);
+        Box(new Vector3(0, 0, 12), glass);
+        Box(new Vector3(0, 0, 40), glass);
+        Box(new Vector3(0, 0, 25), haze);
+
+        Collect();
+
+        Assert.Equal(new[] { walls, bands }, _batcher.Opaque.Select(b => b.Material));
+        var wallBatch = _batcher.Opaque[0];
+        Assert.Equal(new[] { 10f, 20f, 30f }, wallBatch.Transforms.Take(wallBatch.Count).Select(m => m.M34));
+        Assert.Equal(new[] { glass, haze }, _batcher.Transparent.Select(b => b.Material));
+        var glassBatch = _batcher.Transparent[0];
+        Assert.Equal(new[] { 40f, 12f }, glassBatch.Transforms.Take(glassBatch.Count).Select(m => m.M34));
+    }
+
+    [Fact]
+    public void DestroyedRenderersLeaveTheDrawingAndTheOthersStay()
+    {
+        var a = Box(new Vector3(0, 0, 10));
+        var b = Box(new Vector3(1, 0, 10));
+        var c = Box(new Vector3(2, 0, 10));
+
+        EngineObject.DestroyImmediate(a.GameObject);
+        EngineObject.DestroyImmediate(c);
+        Collect();
+
+        var batch = Assert.Single(_batcher.Opaque);
+        Assert.Equal(1, batch.Count);
+        Assert.Equal(1f, batch.Transforms[0].M14);
+        Assert.Equal(new[] { b }, MeshRenderer.All);
+    }
 }
