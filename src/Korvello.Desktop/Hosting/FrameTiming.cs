@@ -16,6 +16,8 @@ internal sealed class FrameTiming
     private readonly float[] _presentMs = new float[Capacity];
     private long _last = Stopwatch.GetTimestamp();
     private int _count;
+    // Processor time of all threads (the rasteriser's too) at each frame's end: work done, whatever else the machine runs.
+    private readonly double[] _cpuMs = new double[Capacity];
 
     public void FrameEnded(RaylibRenderer renderer)
     {
@@ -26,6 +28,7 @@ internal sealed class FrameTiming
         _worldMs[i] = renderer.LastWorldMs;
         _uiMs[i] = renderer.LastUiMs;
         _presentMs[i] = renderer.LastPresentMs;
+        _cpuMs[i] = Environment.CpuUsage.TotalTime.TotalMilliseconds;
         _last = now;
         _count++;
     }
@@ -49,8 +52,9 @@ internal sealed class FrameTiming
         }
         Array.Sort(frames);
         double rest = total - world - ui - present;
+        double cpu = _cpuMs[(_count - 1) % Capacity] - _cpuMs[(_count - n - 1) % Capacity];
         return $"Last {n} frames: {n / (total / 1000.0):0.0} frames per second, median {frames[n / 2]:0.0} ms, " +
                $"95th percentile {frames[(int)(n * 0.95)]:0.0} ms; per frame {world / n:0.0} ms world, {ui / n:0.0} ms UI, " +
-               $"{present / n:0.0} ms present, {rest / n:0.0} ms game";
+               $"{present / n:0.0} ms present, {rest / n:0.0} ms game; {cpu / n:0.0} ms processor time";
     }
 }

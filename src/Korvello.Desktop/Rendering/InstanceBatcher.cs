@@ -6,7 +6,7 @@ namespace Korvello.Desktop.Rendering;
 
 /// <summary>
 /// Sorts the frame's renderers into batches of one mesh, one material and one lightmap slot, each
-/// drawn with a single instanced call. Renderers outside the view or past the draw distance are
+/// drawn as one run of world-space copies. Renderers outside the view or past the draw distance are
 /// left out. Solid batches keep the order their first renderers were made in (the city makes walls
 /// before what they hide), and within a batch draw nearest first so the depth test spares the pixels
 /// they cover; see-through batches and instances go farthest first, so they blend over what is behind
@@ -19,7 +19,7 @@ internal sealed class InstanceBatcher
         public Mesh Mesh { get; } = mesh;
         public Material Material { get; } = material;
         public int LightmapIndex { get; } = lightmapIndex;
-        /// <summary>World matrices, transposed into Raylib's order.</summary>
+        /// <summary>World matrices of the batch's renderers, the first <see cref="Count"/> in drawing order.</summary>
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         internal int IdleFrames;
@@ -37,7 +37,7 @@ internal sealed class InstanceBatcher
                 Array.Resize(ref _keys, Count * 2);
             }
             _keys[Count] = key;
-            Transforms[Count++] = Matrix4x4.Transpose(world);
+            Transforms[Count++] = world;
         }
 
         internal void Sort()

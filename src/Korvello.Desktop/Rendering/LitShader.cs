@@ -130,8 +130,6 @@ internal sealed unsafe class LitShader : IDisposable
                 + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "");
             Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
-            // Raylib sends per-instance transforms to the attribute at the model-matrix slot.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
             Emission = Loc("emission"); Metallic = Loc("metallic"); Smoothness = Loc("smoothness"); ViewPos = Loc("viewPos");
             ReflSky = Loc("reflSky"); ReflHorizon = Loc("reflHorizon"); ReflGround = Loc("reflGround");

@@ -5,29 +5,22 @@ internal static class ShaderSources
 {
     public const int MaxLights = 8;
 
-    /// <summary>The lit world, drawn instanced: one transform per instance, lighting in world space.</summary>
+    /// <summary>The lit world: vertices come already in world space, lighting is done in world space.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
-            // Our transforms are rotation times scale: the inverse transpose is each column over its
-            // squared length, far cheaper per vertex than inverse() on a software rasteriser.
-            mat3 m = mat3(instanceTransform);
-            fragNormal = m[0] * (vertexNormal.x / dot(m[0], m[0]))
-                       + m[1] * (vertexNormal.y / dot(m[1], m[1]))
-                       + m[2] * (vertexNormal.z / dot(m[2], m[2]));
-            gl_Position = mvp * world;
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

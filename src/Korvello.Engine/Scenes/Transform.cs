@@ -180,7 +180,8 @@ public sealed class Transform : Component
     /// <summary>Forgets the world matrices here and below, without counting as a move by code.</summary>
     private void Moved()
     {
-        if (!_worldValid && _children.Count == 0) return;
+        // Nothing below a forgotten matrix is kept either: it was read through this one.
+        if (!_worldValid) return;
         _worldValid = false;
         foreach (var c in _children) c.Moved();
     }

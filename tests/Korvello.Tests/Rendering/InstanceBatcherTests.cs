@@ -41,9 +41,7 @@ public class InstanceBatcherTests : RenderTestBase
         Assert.Equal(3, _batcher.Opaque.Count);
         var shared = _batcher.Opaque.Single(b => b.Mesh == Mesh.Cube && b.LightmapIndex == -1);
         Assert.Equal(2, shared.Count);
-        // Raylib takes its matrices transposed: the translation sits in the last column.
-        Assert.Equal(1f, shared.Transforms[1].M14);
-        Assert.Equal(10f, shared.Transforms[1].M34);
+        Assert.Equal(new Vector3(1, 0, 10), shared.Transforms[1].Translation);
         Assert.Same(glass, _batcher.Transparent.Single().Material);
         Assert.Equal(5, _batcher.DrawnCount);
     }
@@ -123,10 +121,10 @@ public class InstanceBatcherTests : RenderTestBase
 
         Assert.Equal(new[] { walls, bands }, _batcher.Opaque.Select(b => b.Material));
         var wallBatch = _batcher.Opaque[0];
-        Assert.Equal(new[] { 10f, 20f, 30f }, wallBatch.Transforms.Take(wallBatch.Count).Select(m => m.M34));
+        Assert.Equal(new[] { 10f, 20f, 30f }, wallBatch.Transforms.Take(wallBatch.Count).Select(m => m.M43));
         Assert.Equal(new[] { glass, haze }, _batcher.Transparent.Select(b => b.Material));
         var glassBatch = _batcher.Transparent[0];
-        Assert.Equal(new[] { 40f, 12f }, glassBatch.Transforms.Take(glassBatch.Count).Select(m => m.M34));
+        Assert.Equal(new[] { 40f, 12f }, glassBatch.Transforms.Take(glassBatch.Count).Select(m => m.M43));
     }
 
     [Fact]
@@ -142,7 +140,7 @@ public class InstanceBatcherTests : RenderTestBase
 
         var batch = Assert.Single(_batcher.Opaque);
         Assert.Equal(1, batch.Count);
-        Assert.Equal(1f, batch.Transforms[0].M14);
+        Assert.Equal(1f, batch.Transforms[0].M41);
         Assert.Equal(new[] { b }, MeshRenderer.All);
     }
 }
