@@ -29,7 +29,7 @@ public static class ResultPanelsBuilder
     {
         var (layer, card) = ModalCard(canvas, "MissionCompletedScreen", 860, 640, HudStyle.Dim, HudStyle.Gold);
         Title(card, "CompleteTitle", "MISSION COMPLETE", HudStyle.Gold, 22);
-        hud.CompleteCoinsText = CoinChip(card, "CompleteCoins", Anchor.TopRight, -28, 24, 200, 52);
+        hud.CompleteCoinsText = CoinChip(card, "CompleteCoins", Anchor.TopRight, -36, 100, 200, 52);
         hud.Star1 = Star(card, "Star1", -110, 84, 84);
         hud.Star2 = Star(card, "Star2", 0, 72, 96);
         hud.Star3 = Star(card, "Star3", 110, 84, 84);
