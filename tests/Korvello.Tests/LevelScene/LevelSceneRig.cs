@@ -15,10 +15,12 @@ namespace Korvello.Tests.LevelScene;
 /// </summary>
 public sealed class LevelSceneRig : IDisposable
 {
-    public LevelSceneRig(int level, int vehicle, bool autopilot = false)
+    /// <param name="beforeLoad">runs on the fresh store before the scene loads, to give the player a record</param>
+    public LevelSceneRig(int level, int vehicle, bool autopilot = false, Action? beforeLoad = null)
     {
         var list = GameScenes.List(new GameSceneOptions { Autopilot = autopilot });
         H = new EngineHarness(Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray());
+        beforeLoad?.Invoke();
         MenuSelection.Remember(level, vehicle);
         H.Load(GameScenes.LevelSceneIndex);
     }
@@ -51,5 +53,7 @@ public sealed class LevelSceneRig : IDisposable
         LightMapChanger.DayNightMode = null;
         LevelsHUDController.Agent = null;
         VehicleSelectionManager.Agent = null;
+        AdsController.instance = null;
+        CoinDisplayRegistry.Current = null;
     }
 }

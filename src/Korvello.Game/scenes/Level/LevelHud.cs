@@ -64,6 +64,8 @@ public sealed class LevelHud
     public Button CompleteHomeButton { get; set; } = null!;
     public Button CompleteRestartButton { get; set; } = null!;
     public Button CompleteNextButton { get; set; } = null!;
+    /// <summary>The player's balance on the complete panel, kept by the level's coin display.</summary>
+    public Text CompleteCoinsText { get; set; } = null!;
 
     // Level failed.
     public GameObject MissionFailedScreen_PlayerDestroyed { get; set; } = null!;

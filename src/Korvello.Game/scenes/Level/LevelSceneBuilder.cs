@@ -96,6 +96,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var hud = LevelHudBuilder.Build();
         LevelHudWiring.Wire(hud, hudManager, outcome);
         LevelButtons.Bind(hud, outcome);
+        new GameObject(nameof(LevelCoinDisplay)).AddComponent<LevelCoinDisplay>().mCoinsText = [hud.CompleteCoinsText];
         AdsControllerObject.Create();
         outcome.Environment = environment;
         outcome.BGMClip = sounds.Music;

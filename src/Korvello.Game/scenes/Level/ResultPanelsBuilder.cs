@@ -1,6 +1,7 @@
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
+using Korvello.Game.Scenes.Menu;
 using static Korvello.Engine.UI.UIBuilder;
 using static Korvello.Game.Scenes.Level.HudWidgets;
 
@@ -28,6 +29,7 @@ public static class ResultPanelsBuilder
     {
         var (layer, card) = ModalCard(canvas, "MissionCompletedScreen", 860, 640, HudStyle.Dim, HudStyle.Gold);
         Title(card, "CompleteTitle", "MISSION COMPLETE", HudStyle.Gold, 22);
+        hud.CompleteCoinsText = CoinChip(card, "CompleteCoins", Anchor.TopRight, -36, 100, 200, 52);
         hud.Star1 = Star(card, "Star1", -110, 84, 84);
         hud.Star2 = Star(card, "Star2", 0, 72, 96);
         hud.Star3 = Star(card, "Star3", 110, 84, 84);
@@ -80,6 +82,18 @@ public static class ResultPanelsBuilder
         hud.CompleteRestartButton = ActionButton(card, "CompleteRestartButton", "RETRY", Anchor.Bottom, 0, -26, 200, 64, HudStyle.Blue);
         hud.CompleteNextButton = ActionButton(card, "CompleteNextButton", "NEXT", Anchor.Bottom, 250, -26, 200, 64, HudStyle.Green);
         hud.MissionCompletedScreen = Hidden(layer.GameObject);
+    }
+
+    /// <summary>The balance in the menu's coin chip, so the pay on the panel reads as the same coins.</summary>
+    private static Text CoinChip(Component parent, string name, Anchor anchor, float x, float y, float w, float h)
+    {
+        var chip = Panel(parent, name, HudStyle.Panel, anchor, x, y, w, h);
+        chip.CornerRadius = h / 2f;
+        chip.RaycastTarget = false;
+        Image(chip, name + "Icon", Color.White, Anchor.Left, 8, 0, h - 14, h - 14, MenuIcons.Coin);
+        var coins = Label(chip, name + "Text", "0", Anchor.Stretch, 0, 0, 0, 0, h * 0.5f, TextAnchor.MiddleRight, HudStyle.Gold, bold: true);
+        coins.RectTransform.SetInsets(h, 0, 20, 0);
+        return Outlined(coins);
     }
 
     private static (GameObject Screen, GameObject Skip, GameObject SkipUsed, Button Home, Button Restart) BuildFailed(
