@@ -7,7 +7,8 @@ namespace Korvello.Desktop.Cli;
 
 /// <summary>
 /// Plays an input script between frames: clicks by object name, key taps, waits on real time,
-/// screenshots and checks that an object is active. A failed step ends the run with a message.
+/// screenshots, and checks that an object is shown or hidden or what its label reads. A failed step
+/// ends the run with a message.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -58,15 +59,30 @@ public sealed class ScriptRunner
                     Log.Debug($"script: click {c.Argument}");
                     return; // let the click's effects run before the next command
                 case ScriptVerb.ExpectActive:
-                    var o = GameObject.Find(c.Argument);
-                    if (o is null)
+                    if (Shown(c, "be active") is null) return;
+                    Log.Debug($"script: '{c.Argument}' is active");
+                    break;
+                case ScriptVerb.ExpectInactive:
+                    if (GameObject.Find(c.Argument) is not null)
                     {
-                        var any = Runtime.FindAny(c.Argument);
-                        Fail(c, any is null ? $"expected '{c.Argument}' to be active, but there is no such object"
-                                            : $"expected '{c.Argument}' to be active, but it is inactive");
+                        Fail(c, $"expected '{c.Argument}' to be inactive, but it is active");
                         return;
                     }
-                    Log.Debug($"script: '{c.Argument}' is active");
+                    // A misspelt name is no proof that something is hidden.
+                    if (Runtime.FindAny(c.Argument) is null)
+                    {
+                        Fail(c, $"expected '{c.Argument}' to be inactive, but there is no such object");
+                        return;
+                    }
+                    Log.Debug($"script: '{c.Argument}' is inactive");
+                    break;
+                case ScriptVerb.ExpectText:
+                    var what = $"read '{c.Text}'";
+                    if (Shown(c, what) is not { } labelled) return;
+                    var label = labelled.GetComponentInChildren<Korvello.Engine.UI.Text>();
+                    if (label is null) { Fail(c, $"expected '{c.Argument}' to {what}, but it shows no text"); return; }
+                    if (label.Value != c.Text) { Fail(c, $"expected '{c.Argument}' to {what}, but it reads '{label.Value}'"); return; }
+                    Log.Debug($"script: '{c.Argument}' reads '{c.Text}'");
                     break;
                 case ScriptVerb.Screenshot:
                     if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
@@ -75,6 +91,17 @@ public sealed class ScriptRunner
 
             }
         }
+    }
+
+    /// <summary>The active object the command names, or null after failing the run with the expectation.</summary>
+    private GameObject? Shown(ScriptCommand c, string expectation)
+    {
+        var o = GameObject.Find(c.Argument);
+        if (o is not null) return o;
+        Fail(c, Runtime.FindAny(c.Argument) is null
+            ? $"expected '{c.Argument}' to {expectation}, but there is no such object"
+            : $"expected '{c.Argument}' to {expectation}, but it is inactive");
+        return null;
     }
 
     private void Fail(ScriptCommand c, string message) => Failure = $"script line {c.Line}: {message}";
