@@ -17,6 +17,8 @@ public sealed class ScriptRunner
     private readonly Action<string>? _screenshot;
     private int _next;
     private double _waitUntil = -1;
+    // A tap, a click or a picture needs the frame after it: a script that ends on one is not done before that frame.
+    private bool _frameOwed;
 
     /// <param name="click">Clicks the named widget; returns null on success or why it could not.</param>
     /// <param name="screenshot">Saves the window's picture to a file; null when there is no window.</param>
@@ -27,7 +29,7 @@ public sealed class ScriptRunner
         _screenshot = screenshot;
     }
 
-    public bool Finished => _next >= _commands.Count && _waitUntil < 0;
+    public bool Finished => _next >= _commands.Count && _waitUntil < 0 && !_frameOwed;
 
     /// <summary>Set when a command failed; the run must stop and exit non-zero.</summary>
     public string? Failure { get; private set; }
@@ -36,6 +38,7 @@ public sealed class ScriptRunner
     public void BeforeFrame()
     {
         if (Failure is not null) return;
+        _frameOwed = false;
         if (_waitUntil >= 0)
         {
             if (GameTime.UnscaledTimeAsDouble < _waitUntil - 1e-6) return;
@@ -52,11 +55,13 @@ public sealed class ScriptRunner
                 case ScriptVerb.Key:
                     Input.Tap(c.Key);
                     Log.Debug($"script: key {c.Key}");
+                    _frameOwed = true;
                     return; // the tap needs a frame to be seen
                 case ScriptVerb.Click:
                     var why = _click(c.Argument);
                     if (why is not null) { Fail(c, $"cannot click '{c.Argument}': {why}"); return; }
                     Log.Debug($"script: click {c.Argument}");
+                    _frameOwed = true;
                     return; // let the click's effects run before the next command
                 case ScriptVerb.ExpectActive:
                     if (Shown(c, "be active") is null) return;
@@ -87,6 +92,7 @@ public sealed class ScriptRunner
                 case ScriptVerb.Screenshot:
                     if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
                     _screenshot(c.Argument);
+                    _frameOwed = true;
                     return; // the next frame is the picture: what follows must not change it
 
             }

@@ -157,4 +157,14 @@ public class CommandLineTests : IDisposable
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
+
+    [WindowFact]
+    public void A_script_that_ends_on_a_screenshot_still_writes_it()
+    {
+        var shot = Path.Combine(_data.FullName, "last.png");
+        var (exit, output, err) = Run("--data-dir", _data.FullName, "--window", "640x360", "--script", Script("wait 0.2", "screenshot " + shot));
+        Assert.True(exit == 0, err);
+        Assert.Contains($"Screenshot written to {shot}", output);
+        Assert.True(File.Exists(shot));
+    }
 }
