@@ -39,7 +39,9 @@ public static class GameLauncher
         Runtime.Reset();
         HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
         SceneManager.Scenes = options.Scenes?.Invoke() ?? GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
-        var levels = options.Levels is null ? null : new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout) { ScriptDrives = options.Script is not null };
+        var levels = options.Levels is not null
+            ? new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout) { ScriptDrives = options.Script is not null }
+            : options.Autopilot ? LevelRunner.FromTheMenu(stdout) : null;
 
         var size = options.Window ?? new WindowSize(1280, 720);
         var hostOptions = new HostOptions

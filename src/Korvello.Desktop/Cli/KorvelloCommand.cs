@@ -37,7 +37,7 @@ public static class KorvelloCommand
         });
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine can (to measure frames per second)", Recursive = true };
-        var script = new Option<string?>("--script") { Recursive = true, Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME" };
+        var script = new Option<string?>("--script") { Recursive = true, Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME, expect-inactive NAME, expect-text NAME TEXT" };
 
         var level = new Option<string?>("--level") { Description = "Start straight in level N (1 to 20), or 'all' to play them in turn" };
         level.Validators.Add(r =>
@@ -50,7 +50,7 @@ public static class KorvelloCommand
         {
             if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
         });
-        var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level and reports each result" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level, or those a --script starts from the menu, and reports each result" };
         var ads = new Option<string?>("--ads")
         {
             Description = $"House ads: {string.Join("|", HouseAdModeNames.Names)} (default: ${HouseAdModeNames.EnvironmentVariable}, else on)",
@@ -166,9 +166,15 @@ public static class KorvelloCommand
             if (Common(r) is not { } common) return ExitUsage;
             List<int>? levels = null;
             if (r.GetValue(level) is string l && LevelRunner.TryParseLevels(l, out var parsed, out _)) levels = parsed;
-            if (levels is null && (r.GetValue(autopilot) || r.GetValue(vehicle) is not null))
+            if (levels is null && r.GetValue(vehicle) is not null)
             {
-                stderr.WriteLine("korvello: --vehicle and --autopilot go with --level.");
+                stderr.WriteLine("korvello: --vehicle goes with --level.");
+                return ExitUsage;
+            }
+            // Without --level the bot drives the levels that a script starts from the menu.
+            if (levels is null && common.Script is null && r.GetValue(autopilot))
+            {
+                stderr.WriteLine("korvello: --autopilot goes with --level or --script.");
                 return ExitUsage;
             }
             return GameLauncher.Play(common with

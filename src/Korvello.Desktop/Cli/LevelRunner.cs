@@ -32,7 +32,16 @@ public sealed class LevelRunner
         _stdout = stdout;
     }
 
+    /// <summary>
+    /// The bot in the player's seat of whatever level a script starts from the menu: the run begins at
+    /// the splash and the runner only reports each result.
+    /// </summary>
+    public static LevelRunner FromTheMenu(TextWriter stdout) => new([], 0, autopilot: true, stdout) { ScriptDrives = true };
+
     public List<LevelOutcome> Outcomes { get; } = new();
+
+    /// <summary>False when the run begins at the splash like any other and the menu starts the levels.</summary>
+    public bool StartsInALevel => _levels.Count > 0;
 
     /// <summary>A script plays on from the result panel (restart, x2, home): the runner only reports.</summary>
     public bool ScriptDrives { get; init; }
@@ -40,8 +49,12 @@ public sealed class LevelRunner
     /// <summary>True while the bot still has levels to play (a script's end does not stop the run then).</summary>
     public bool KeepsRunning => _autopilot && !ScriptDrives && _current < _levels.Count;
 
-    /// <summary>Puts the first level on: call before the host's first frame.</summary>
-    public void Begin() => StartLevel(now: true);
+    /// <summary>Puts the first level on (the splash when the menu starts them): call before the host's first frame.</summary>
+    public void Begin()
+    {
+        if (StartsInALevel) StartLevel(now: true);
+        else SceneManager.LoadSceneNow(0);
+    }
 
     /// <summary>Between frames: report a finished level, then move on (autopilot) or leave it on screen.</summary>
     public void BeforeFrame(IGameHost host)

@@ -3,11 +3,14 @@ using Korvello.Engine.Input;
 
 namespace Korvello.Desktop.Cli;
 
-public enum ScriptVerb { Click, Key, Wait, Screenshot, ExpectActive }
+public enum ScriptVerb { Click, Key, Wait, Screenshot, ExpectActive, ExpectInactive, ExpectText }
 
 /// <summary>One line of an input script.</summary>
-public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, float Seconds = 0f, Key Key = Key.None)
+/// <param name="Text">For expect-text: what the object's label must read.</param>
+public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, float Seconds = 0f, Key Key = Key.None, string Text = "")
 {
+    public const string Verbs = "click, key, wait, screenshot, expect-active, expect-inactive, expect-text";
+
     /// <summary>
     /// Reads a script: one command a line, blank lines and lines starting with '#' ignored.
     /// Throws <see cref="FormatException"/> naming the line of the first bad command.
@@ -30,6 +33,12 @@ public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, f
             {
                 case "click": list.Add(new ScriptCommand(ScriptVerb.Click, arg, n)); break;
                 case "expect-active": list.Add(new ScriptCommand(ScriptVerb.ExpectActive, arg, n)); break;
+                case "expect-inactive": list.Add(new ScriptCommand(ScriptVerb.ExpectInactive, arg, n)); break;
+                case "expect-text":
+                    int gap = arg.IndexOfAny(new[] { ' ', '\t' });
+                    if (gap < 0) throw new FormatException($"{Where()}: 'expect-text' takes an object name and the text it should read.");
+                    list.Add(new ScriptCommand(ScriptVerb.ExpectText, arg[..gap], n, Text: arg[(gap + 1)..].Trim()));
+                    break;
                 case "screenshot": list.Add(new ScriptCommand(ScriptVerb.Screenshot, arg, n)); break;
                 case "wait":
                     if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0 || s > 3600)
@@ -42,7 +51,7 @@ public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, f
                     list.Add(new ScriptCommand(ScriptVerb.Key, arg, n, Key: key));
                     break;
                 default:
-                    throw new FormatException($"{Where()}: unknown command '{verb}' (commands: click, key, wait, screenshot, expect-active).");
+                    throw new FormatException($"{Where()}: unknown command '{verb}' (commands: {Verbs}).");
             }
         }
         return list;

@@ -7,7 +7,8 @@ namespace Korvello.Desktop.Cli;
 
 /// <summary>
 /// Plays an input script between frames: clicks by object name, key taps, waits on real time,
-/// screenshots and checks that an object is active. A failed step ends the run with a message.
+/// screenshots, and checks that an object is shown or hidden or what its label reads. A failed step
+/// ends the run with a message.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -16,6 +17,8 @@ public sealed class ScriptRunner
     private readonly Action<string>? _screenshot;
     private int _next;
     private double _waitUntil = -1;
+    // A tap, a click or a picture needs the frame after it: a script that ends on one is not done before that frame.
+    private bool _frameOwed;
 
     /// <param name="click">Clicks the named widget; returns null on success or why it could not.</param>
     /// <param name="screenshot">Saves the window's picture to a file; null when there is no window.</param>
@@ -26,7 +29,7 @@ public sealed class ScriptRunner
         _screenshot = screenshot;
     }
 
-    public bool Finished => _next >= _commands.Count && _waitUntil < 0;
+    public bool Finished => _next >= _commands.Count && _waitUntil < 0 && !_frameOwed;
 
     /// <summary>Set when a command failed; the run must stop and exit non-zero.</summary>
     public string? Failure { get; private set; }
@@ -35,6 +38,7 @@ public sealed class ScriptRunner
     public void BeforeFrame()
     {
         if (Failure is not null) return;
+        _frameOwed = false;
         if (_waitUntil >= 0)
         {
             if (GameTime.UnscaledTimeAsDouble < _waitUntil - 1e-6) return;
@@ -51,30 +55,59 @@ public sealed class ScriptRunner
                 case ScriptVerb.Key:
                     Input.Tap(c.Key);
                     Log.Debug($"script: key {c.Key}");
+                    _frameOwed = true;
                     return; // the tap needs a frame to be seen
                 case ScriptVerb.Click:
                     var why = _click(c.Argument);
                     if (why is not null) { Fail(c, $"cannot click '{c.Argument}': {why}"); return; }
                     Log.Debug($"script: click {c.Argument}");
+                    _frameOwed = true;
                     return; // let the click's effects run before the next command
                 case ScriptVerb.ExpectActive:
-                    var o = GameObject.Find(c.Argument);
-                    if (o is null)
+                    if (Shown(c, "be active") is null) return;
+                    Log.Debug($"script: '{c.Argument}' is active");
+                    break;
+                case ScriptVerb.ExpectInactive:
+                    if (GameObject.Find(c.Argument) is not null)
                     {
-                        var any = Runtime.FindAny(c.Argument);
-                        Fail(c, any is null ? $"expected '{c.Argument}' to be active, but there is no such object"
-                                            : $"expected '{c.Argument}' to be active, but it is inactive");
+                        Fail(c, $"expected '{c.Argument}' to be inactive, but it is active");
                         return;
                     }
-                    Log.Debug($"script: '{c.Argument}' is active");
+                    // A misspelt name is no proof that something is hidden.
+                    if (Runtime.FindAny(c.Argument) is null)
+                    {
+                        Fail(c, $"expected '{c.Argument}' to be inactive, but there is no such object");
+                        return;
+                    }
+                    Log.Debug($"script: '{c.Argument}' is inactive");
+                    break;
+                case ScriptVerb.ExpectText:
+                    var what = $"read '{c.Text}'";
+                    if (Shown(c, what) is not { } labelled) return;
+                    var label = labelled.GetComponentInChildren<Korvello.Engine.UI.Text>();
+                    if (label is null) { Fail(c, $"expected '{c.Argument}' to {what}, but it shows no text"); return; }
+                    if (label.Value != c.Text) { Fail(c, $"expected '{c.Argument}' to {what}, but it reads '{label.Value}'"); return; }
+                    Log.Debug($"script: '{c.Argument}' reads '{c.Text}'");
                     break;
                 case ScriptVerb.Screenshot:
                     if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
                     _screenshot(c.Argument);
+                    _frameOwed = true;
                     return; // the next frame is the picture: what follows must not change it
 
             }
         }
+    }
+
+    /// <summary>The active object the command names, or null after failing the run with the expectation.</summary>
+    private GameObject? Shown(ScriptCommand c, string expectation)
+    {
+        var o = GameObject.Find(c.Argument);
+        if (o is not null) return o;
+        Fail(c, Runtime.FindAny(c.Argument) is null
+            ? $"expected '{c.Argument}' to {expectation}, but there is no such object"
+            : $"expected '{c.Argument}' to {expectation}, but it is inactive");
+        return null;
     }
 
     private void Fail(ScriptCommand c, string message) => Failure = $"script line {c.Line}: {message}";

@@ -50,6 +50,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--window 10x10", "out of range")]
     [InlineData("--frames 0", "--frames must be 1 or more")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--autopilot", "--autopilot goes with --level or --script")]
+    [InlineData("--vehicle 2", "--vehicle goes with --level")]
     public void Bad_arguments_exit_2_and_say_why(string args, string reason)
     {
         var (exit, _, err) = Run(args.Split(' '));
@@ -62,6 +64,7 @@ public class CommandLineTests : IDisposable
     [InlineData("wait soon", "line 1: 'wait' takes seconds")]
     [InlineData("key NotAKey", "line 1: unknown key 'NotAKey'")]
     [InlineData("click", "line 1: 'click' needs an argument")]
+    [InlineData("expect-text MainMenuCoinsText", "line 1: 'expect-text' takes an object name and the text it should read")]
     public void A_bad_script_line_exits_2_naming_the_line(string line, string reason)
     {
         var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(line));
@@ -77,18 +80,27 @@ public class CommandLineTests : IDisposable
             "wait 4",
             "expect-active WelcomeBonusPopup",
             "click WelcomeClaimButton",
+            "expect-inactive WelcomeBonusPopup",
             "click SettingsButton",
             "wait 0.1",
-            "expect-active SettingsGUI");
+            "expect-active SettingsGUI",
+            "expect-text SettingsCoinsText 500");
         var (exit, output, err) = Run("--headless", "--data-dir", _data.FullName, "--script", path);
         Assert.True(exit == 0, err);
         Assert.Contains("script: 'SettingsGUI' is active", output);
+        Assert.Contains("script: 'SettingsCoinsText' reads '500'", output);
     }
 
     [Theory]
     [InlineData("wait 4;expect-active SettingsGUI", "line 2: expected 'SettingsGUI' to be active, but it is inactive")]
     [InlineData("expect-active NoSuchThing", "line 1: expected 'NoSuchThing' to be active, but there is no such object")]
     [InlineData("click SplashVideo", "cannot click 'SplashVideo'")]
+    [InlineData("wait 4;expect-inactive MainMenuGUI", "line 2: expected 'MainMenuGUI' to be inactive, but it is active")]
+    [InlineData("expect-inactive NoSuchThing", "line 1: expected 'NoSuchThing' to be inactive, but there is no such object")]
+    [InlineData("wait 4;expect-text MainMenuCoinsText 500", "line 2: expected 'MainMenuCoinsText' to read '500', but it reads '0'")]
+    [InlineData("wait 4;expect-text MainMenuTitleBarRed KORVELLO", "line 2: expected 'MainMenuTitleBarRed' to read 'KORVELLO', but it shows no text")]
+    [InlineData("wait 4;expect-text SettingsCoinsText 0", "line 2: expected 'SettingsCoinsText' to read '0', but it is inactive")]
+    [InlineData("expect-text NoSuchLabel 0", "line 1: expected 'NoSuchLabel' to read '0', but there is no such object")]
     public void A_failed_script_step_exits_1_naming_the_object(string lines, string message)
     {
         var (exit, _, err) = Run("--headless", "--data-dir", _data.FullName, "--script", Script(lines.Split(';')));
@@ -144,5 +156,15 @@ public class CommandLineTests : IDisposable
             Assert.True(sky.R < 60 && sky.G < 60 && sky.B < 90, $"no night sky at the top: {sky.R},{sky.G},{sky.B}");
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    [WindowFact]
+    public void A_script_that_ends_on_a_screenshot_still_writes_it()
+    {
+        var shot = Path.Combine(_data.FullName, "last.png");
+        var (exit, output, err) = Run("--data-dir", _data.FullName, "--window", "640x360", "--script", Script("wait 0.2", "screenshot " + shot));
+        Assert.True(exit == 0, err);
+        Assert.Contains($"Screenshot written to {shot}", output);
+        Assert.True(File.Exists(shot));
     }
 }

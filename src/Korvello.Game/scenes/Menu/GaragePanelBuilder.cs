@@ -41,7 +41,11 @@ public static class GaragePanelBuilder
         w.BuyButton = GoldButton(gui, "BuyButton", "", Anchor.Bottom, StageX - 170, -28, 320, 80);
         var buyFace = w.BuyButton.TargetGraphic!;
         Label(buyFace, "BuyButtonCaption", "BUY", Anchor.Left, 22, 0, 70, 40, 26, TextAnchor.MiddleLeft, HudStyle.PanelSolid, bold: true);
-        Image(buyFace, "BuyButtonCoin", Color.White, Anchor.Left, 100, 0, 40, 40, MenuIcons.Coin);
+        // A dark disc behind the coin: gold on the gold button would hide it.
+        var disc = Image(buyFace, "BuyButtonCoinDisc", HudStyle.PanelSolid.WithAlpha(0.3f), Anchor.Left, 96, 0, 48, 48);
+        disc.CornerRadius = 24f;
+        disc.RaycastTarget = false;
+        Image(disc, "BuyButtonCoin", Color.White, Anchor.Center, 0, 0, 40, 40, MenuIcons.Coin);
         w.BuyText = Label(buyFace, "BuyText", "0", Anchor.Stretch, 0, 0, 0, 0, 32, TextAnchor.MiddleLeft, HudStyle.PanelSolid, bold: true);
         w.BuyText.RectTransform.SetInsets(150, 0, 12, 0);
         w.WatchVideoButton = ActionButton(gui, "WatchVideoButton", "TRY ONCE  (VIDEO)", Anchor.Bottom, StageX + 170, -28, 320, 80, HudStyle.Blue, 24);

@@ -44,12 +44,12 @@ public static class MainMenuPanelBuilder
         w.CoinsText = CoinChip(gui, "MainMenuCoins", Anchor.TopRight, -24, 24, 250, 60);
         w.FreeCoinsButton = ActionButton(gui, "FreeCoinsButton", "+500 FREE COINS", Anchor.TopRight, -24, 96, 250, 52, HudStyle.Green, 20);
 
-        // The small links along the bottom, under the showroom floor.
+        // The small links along the bottom, under the showroom floor, wide enough for "MORE GAMES" and clear of the video spot.
         string[] captions = ["RATE", "SHARE", "MORE GAMES", "PRIVACY", "EXIT"];
         string[] names = ["RateButton", "ShareButton", "MoreGamesButton", "PrivacyButton", "ExitButton"];
         var links = new Button[captions.Length];
         for (int i = 0; i < captions.Length; i++)
-            links[i] = ActionButton(gui, names[i], captions[i], Anchor.BottomLeft, 40 + i * 142, -24, 132, 48,
+            links[i] = ActionButton(gui, names[i], captions[i], Anchor.BottomLeft, 40 + i * 160, -24, 150, 48,
                 i == captions.Length - 1 ? HudStyle.Red : HudStyle.Neutral, 18);
         (w.RateButton, w.ShareButton, w.MoreGamesButton, w.PrivacyButton, w.ExitButton) = (links[0], links[1], links[2], links[3], links[4]);
 

@@ -59,7 +59,7 @@ public static class MenuPopupsBuilder
         var root = Panel(canvas, "RatePopup", HudStyle.Dim);
         w.RatePopup = root.GameObject;
 
-        var stars = Card(root, "RateStarsPanel", 680, 420, HudStyle.Gold);
+        var stars = Card(root, "RateStarsPanel", 680, 370, HudStyle.Gold);
         Title(stars, "RateTitle", "ENJOYING KORVELLO?", HudStyle.Gold, 26, 42);
         Body(stars, "RateText", "Tap the stars to rate the game.", 88, 40, 22);
         w.RateStarButtons = new Button[5];

@@ -54,9 +54,10 @@ public static class MenuWidgets
     }
 
     /// <summary>A full-window layer over everything behind it; the card is where its content goes.</summary>
-    public static (GameObject Layer, Image Card) Modal(Component parent, string name, float w, float h, Color accent)
+    /// <param name="dim">The layer's colour; the usual dim when null.</param>
+    public static (GameObject Layer, Image Card) Modal(Component parent, string name, float w, float h, Color accent, Color? dim = null)
     {
-        var (layer, card) = ModalCard(parent, name, w, h, HudStyle.Dim, accent);
+        var (layer, card) = ModalCard(parent, name, w, h, dim ?? HudStyle.Dim, accent);
         return (Hidden(layer.GameObject), card);
     }
 

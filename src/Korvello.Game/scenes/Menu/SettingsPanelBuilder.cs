@@ -21,7 +21,8 @@ public static class SettingsPanelBuilder
     public static SettingsWidgets Build(Canvas canvas)
     {
         var w = new SettingsWidgets();
-        var (layer, card) = Modal(canvas, "SettingsGUI", 1120, 640, HudStyle.Blue);
+        // An opaque backdrop: through a dim, the main menu's coins and buttons peek round the card's edges.
+        var (layer, card) = Modal(canvas, "SettingsGUI", 1120, 640, HudStyle.Blue, HudStyle.PanelSolid.WithAlpha(1f));
         w.SettingsGUI = layer;
         Title(card, "SettingsTitle", "SETTINGS", HudStyle.Text, 22, 44);
         w.CoinsText = CoinChip(card, "SettingsCoins", Anchor.TopRight, -28, 22, 230, 56);
