@@ -7,7 +7,7 @@ public static class HudStyle
 {
     public static readonly Color Panel = Color.FromHex("#0E1726E0");
     public static readonly Color PanelSolid = Color.FromHex("#0E1726F5");
-    public static readonly Color Card = Color.FromHex("#16233AF2");
+    public static readonly Color Card = Color.FromHex("#16233AFF");
     public static readonly Color Dim = Color.FromHex("#000000A0");
     public static readonly Color DimLight = Color.FromHex("#00000060");
     public static readonly Color Blue = Color.FromHex("#2F5DA8");
