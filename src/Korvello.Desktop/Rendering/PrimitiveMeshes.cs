@@ -24,8 +24,6 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         Add(PrimitiveMesh.Cone, From(PrimitiveGeometry.Cone(16)));
     }
 
-    public ShapeCopies this[PrimitiveMesh kind] => _shapes[(int)kind];
-
     /// <summary>Draws a copy of the shape at each world matrix; returns the triangles sent.</summary>
     public int Draw(PrimitiveMesh kind, ReadOnlySpan<Matrix4x4> worlds, RlMaterial material)
     {
@@ -74,9 +72,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             var positions = mesh.VerticesAs<Vector3>().ToArray();
             var normals = mesh.NormalsAs<Vector3>().ToArray();
             var uvs = mesh.TexCoordsAs<Vector2>().ToArray();
-            ushort[] indices = mesh.Indices != null
-                ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray()
-                : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
+            // Raylib's box and plane come indexed.
+            var indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray();
             return new ShapeCopies(positions, normals, uvs, indices);
         }
         finally { Raylib.UnloadMesh(mesh); }

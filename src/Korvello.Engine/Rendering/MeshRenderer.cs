@@ -20,14 +20,22 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn this frame: active, visible and with a live material.</summary>
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && IsAlive(SharedMaterial);
 
-    private static readonly List<MeshRenderer> Registered = new();
+    private static readonly List<MeshRenderer?> Registered = new();
+    private static bool _holes;
     private int _slot = -1;
 
     /// <summary>
-    /// Every renderer not yet destroyed, active or not, in no set order: the renderer walks this
-    /// instead of every object of the world.
+    /// Every renderer not yet destroyed, active or not, in the order they were made: the renderer
+    /// walks this instead of every object of the world, and draws solid batches in that order.
     /// </summary>
-    public static IReadOnlyList<MeshRenderer> All => Registered;
+    public static IReadOnlyList<MeshRenderer> All
+    {
+        get
+        {
+            if (_holes) Compact();
+            return Registered!;
+        }
+    }
 
     internal override void OnAttached()
     {
@@ -38,17 +46,24 @@ public sealed class MeshRenderer : Component
     internal override void OnRemoved()
     {
         if (_slot < 0) return;
-        // Swap the last one into this slot: removal stays cheap when a whole scene goes.
-        var last = Registered[^1];
-        Registered[_slot] = last;
-        last._slot = _slot;
-        Registered.RemoveAt(Registered.Count - 1);
+        // Left as a hole and closed up at the next walk, so a scene going costs one pass, not one per renderer.
+        Registered[_slot] = null;
         _slot = -1;
+        _holes = true;
+    }
+
+    private static void Compact()
+    {
+        Registered.RemoveAll(r => r is null);
+        for (int i = 0; i < Registered.Count; i++) Registered[i]!._slot = i;
+        _holes = false;
     }
 
     internal static void ForgetAll()
     {
-        foreach (var r in Registered) r._slot = -1;
+        foreach (var r in Registered)
+            if (r is not null) r._slot = -1;
         Registered.Clear();
+        _holes = false;
     }
 }
