@@ -52,8 +52,8 @@ public sealed class DrivingControls : Behaviour
     public GameObject? WheelSet { get; set; }
     public GameObject? JoystickSet { get; set; }
 
-    /// <summary>The kind read last (0 to 3; anything else stored reads as buttons).</summary>
-    public int ControlKind { get; private set; }
+    /// <summary>The kind in use, 0 to 3: the last valid one read (a stored value outside 0 to 3 leaves it as it was).</summary>
+    public int ControlKind { get; private set; } = ButtonsKind;
 
     /// <summary>Steer per real second while a steering key is held.</summary>
     public float KeySteerRate { get; set; } = 3.5f;
@@ -86,7 +86,7 @@ public sealed class DrivingControls : Behaviour
     public void UpdateControls()
     {
         int kind = Prefs.GetInt(ControlKindKey, ButtonsKind);
-        ControlKind = kind is >= ButtonsKind and <= JoystickKind ? kind : ButtonsKind;
+        if (kind is >= ButtonsKind and <= JoystickKind) ControlKind = kind;
         ShowSets();
     }
 

@@ -61,7 +61,6 @@ public static class GameLauncher
         if (options.Headless)
         {
             host = new HeadlessHost(hostOptions);
-            FirstScene(levels);
         }
         else
         {
@@ -110,7 +109,12 @@ public static class GameLauncher
         };
 
         int exit;
-        try { exit = host.Run(); }
+        try
+        {
+            // Every service is in place before the first scene's steps run (a window run loads it once open).
+            if (options.Headless) FirstScene(levels);
+            exit = host.Run();
+        }
         finally
         {
             (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);

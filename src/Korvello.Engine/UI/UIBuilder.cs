@@ -123,7 +123,7 @@ public static class UIBuilder
 
     /// <summary>
     /// A horizontal slider: a track (the slider's object, catching the pointer), a fill child
-    /// (name + "Fill") and a handle child (name + "Handle").
+    /// (name + "Fill") and a handle child (name + "Handle", catching the pointer for the slider).
     /// </summary>
     public static Slider Slider(Component parent, string name, Anchor anchor, float x, float y, float w, float h,
         float min = 0f, float max = 1f, float value = 0f)
@@ -133,7 +133,8 @@ public static class UIBuilder
         var slider = track.GameObject.AddComponent<Slider>();
         var fill = Image(track, name + "Fill", AccentColor, Anchor.Stretch, 0, 0, 0, 0);
         fill.CornerRadius = h * 0.5f;
-        var handle = Image(track, name + "Handle", Color.White, Anchor.StretchLeft, 0, 0, h * 1.4f, h * 0.4f);
+        // The knob sticks out past the track at either end: it catches the pointer too, so it can be grabbed anywhere.
+        var handle = Image(track, name + "Handle", Color.White, Anchor.StretchLeft, 0, 0, h * 1.4f, h * 0.4f, raycastTarget: true);
         handle.CornerRadius = h * 0.7f;
         handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         slider.TargetGraphic = handle;

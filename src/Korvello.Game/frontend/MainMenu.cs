@@ -89,8 +89,8 @@ public sealed class MainMenu : Behaviour
         // 9.
         SetDailyRewardAvailable(HoursSinceDailyReward() >= DailyRewardHours);
 
-        // 10. Equality only: a count that has run past its target never shows the popup.
-        if (GameData.RateTimes_ == GameData.NextRateTimes_)
+        // 10. Reaching the target is enough: two wins without a menu between (win, retry, win) run past it.
+        if (GameData.RateTimes_ >= GameData.NextRateTimes_)
         {
             GameData.RateTimes_ = 0;
             GameData.NextRateTimes_ += 2;

@@ -202,7 +202,8 @@ public class MainMenuTests : MenuFixture
     [Theory]
     [InlineData(2, 2, true, 0, 4)]
     [InlineData(6, 6, true, 0, 8)]
-    [InlineData(3, 2, false, 3, 2)] // past the target: only equality shows it
+    [InlineData(3, 2, true, 0, 4)] // past the target (win, retry, win): still asked
+    [InlineData(1, 2, false, 1, 2)]
     [InlineData(0, 2, false, 0, 2)]
     public void TheRatingPopupShowsWhenTheSuccessCountMeetsItsGrowingTarget(int rate, int next, bool shows, int rateAfter, int nextAfter)
     {

@@ -58,6 +58,24 @@ public class UIValueWidgetTests
         Assert.Equal(1f, s.Value, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 862f)] // the knob at the right end sticks out past the track: its outer half grabs too
+    [InlineData(0f, 418f)]
+    [InlineData(1f, 640f)]
+    public void SliderKnobIsPartOfTheSlidersHitArea(float start, float pressX)
+    {
+        using var rig = new UIRig(c => UIBuilder.Slider(c, "Volume", Anchor.Center, 0, 0, 400, 40, value: start));
+        var s = rig.Get<Slider>("Volume"); // track spans x 440..840, the knob is 56 wide around the value
+
+        Assert.Same(s.GameObject, UIEventSystem.TargetAt(new System.Numerics.Vector2(pressX, 350)));
+        rig.MoveTo(pressX, 350);
+        rig.Press();
+        rig.MoveTo(640, 360);
+        rig.Frames(1);
+        rig.Release();
+        Assert.Equal(0.5f, s.Value, 3);
+    }
+
     [Fact]
     public void ToggleSilentSetChangesTheMarkButCallsNothing()
     {

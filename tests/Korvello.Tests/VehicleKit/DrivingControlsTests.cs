@@ -45,12 +45,14 @@ public class DrivingControlsTests
     }
 
     [Theory]
-    [InlineData(0, 0, 3)]
-    [InlineData(1, 1, 2)]
-    [InlineData(2, 2, 0)]
-    [InlineData(3, 3, 1)]
-    [InlineData(7, 0, 2)] // a value from nowhere reads as the buttons
-    public void TheStoredKindPicksTheOnlySetShownAtStartAndAgainOnUpdate(int stored, int shown, int changedTo)
+    [InlineData(0, 0, 3, 3)]
+    [InlineData(1, 1, 2, 2)]
+    [InlineData(2, 2, 0, 0)]
+    [InlineData(3, 3, 1, 1)]
+    [InlineData(7, 0, 2, 2)] // a value from nowhere leaves the kit's own kind, the buttons
+    [InlineData(2, 2, 7, 2)] // ... and later the kind chosen before
+    [InlineData(3, 3, -1, 3)]
+    public void TheStoredKindPicksTheOnlySetShownAtStartAndAgainOnUpdate(int stored, int shown, int changedTo, int shownAfter)
     {
         using var r = Build(stored);
         Assert.Equal(shown, r.Controls.ControlKind);
@@ -61,7 +63,8 @@ public class DrivingControlsTests
         Assert.True(r.AllSets[shown].ActiveInHierarchy, "the set changed before the controls were told to look again");
 
         r.Controls.UpdateControls();
-        for (int i = 0; i < 4; i++) Assert.Equal(i == changedTo, r.AllSets[i].ActiveInHierarchy);
+        Assert.Equal(shownAfter, r.Controls.ControlKind);
+        for (int i = 0; i < 4; i++) Assert.Equal(i == shownAfter, r.AllSets[i].ActiveInHierarchy);
     }
 
     [Theory]

@@ -48,11 +48,13 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         // Crossing reservations belong to one play: every load of the level gets its own network.
         var roads = new RoadGraphNetwork(layout.RoadGraph);
 
+        // The analytics manager belongs to the first scene of a run (its start is the game's login);
+        // a run that begins straight in a level gets it here, once.
+        if (AnalyticsManager.Agent is null) new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
         // The managers come first, the set-up leading: start steps run in this order.
         var missions = new GameObject(nameof(GameplayManager)).AddComponent<GameplayManager>();
         var hudManager = new GameObject(nameof(GUIManager)).AddComponent<GUIManager>();
         var outcome = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
         var audio = new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         var lights = new GameObject(nameof(LightMapChanger)).AddComponent<LightMapChanger>();
         var binding = new GameObject(nameof(PlayerCarBinding)).AddComponent<PlayerCarBinding>();

@@ -3,6 +3,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Engine.Video;
 using Korvello.Game.Progress;
+using Korvello.Game.Services;
 using static Korvello.Engine.UI.UIBuilder;
 
 namespace Korvello.Game.Scenes.Splash;
@@ -37,5 +38,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         splash.vp = player;
 
         AdsControllerObject.Create();
+        // Its start is the game's login; the levels reach it through its live instance afterwards.
+        new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
     }
 }
