@@ -31,7 +31,7 @@ public static class GameLauncher
         }
 
         using var logFile = OpenLog(folder, stderr);
-        using var toStdout = Log.AddSink(stdout.WriteLine);
+        using var toStdout = Log.AddSink(stdout.WriteLine, detailed: options.Verbose);
         using var toFile = logFile is null ? null : Log.AddSink(line => { lock (logFile) logFile.WriteLine(line); });
 
         using var store = new SqliteKeyValueStore(folder);

@@ -68,8 +68,10 @@ public static class KorvelloCommand
             if (v is not null && !FeedSettings.IsWebAddress(v)) r.AddError($"--feed-url: '{v}' is not an http or https address.");
         });
 
+        var verbose = new Option<bool>("--verbose") { Description = "Print errors with their stack traces (korvello.log always has them)", Recursive = true };
+
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped, feedUrl }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped, feedUrl, verbose }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -138,6 +140,7 @@ public static class KorvelloCommand
                 ScriptPath = scriptPath,
                 Ads = adMode,
                 Uncapped = r.GetValue(uncapped),
+                Verbose = r.GetValue(verbose),
                 FeedUrl = FeedSettings.Resolve(r.GetValue(feedUrl), Environment.GetEnvironmentVariable),
             };
         }

@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     /// <summary>Garage index of the vehicle for those levels.</summary>
     public int Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>Errors on the console with their stacks (the log file always has them).</summary>
+    public bool Verbose { get; init; }
     /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
     public bool Uncapped { get; init; }
     /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>

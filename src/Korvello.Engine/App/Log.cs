@@ -6,32 +6,52 @@ namespace Korvello.Engine.App;
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<string>> Sinks = new();
+    private static readonly List<Sink> Sinks = new();
     private static readonly object Gate = new();
 
-    public static void Debug(string text)
+    private sealed record Sink(Action<string> Write, bool Detailed);
+
+    public static void Debug(string text) => Debug(text, text);
+
+    /// <summary>
+    /// A line with a short and a full form (an error's message, and the message with its stack):
+    /// detailed sinks (the log file, a verbose console) get the full one, the others the short one.
+    /// </summary>
+    public static void Debug(string brief, string detailed)
     {
-        Action<string>[] sinks;
+        Sink[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var sink in sinks)
         {
-            try { sink(text); }
+            try { sink.Write(sink.Detailed ? detailed : brief); }
             catch { /* a broken sink must not take the game down */ }
         }
     }
 
     public static void Debug(object? value) => Debug(value?.ToString() ?? "Null");
 
-    public static void Exception(Exception e, string? context = null) =>
-        Debug(context is null ? e.ToString() : context + ": " + e);
-
-    public static IDisposable AddSink(Action<string> sink)
+    public static void Exception(Exception e, string? context = null)
     {
-        lock (Gate) Sinks.Add(sink);
-        return new Removal(sink);
+        var brief = context is null ? OneLine(e) : context + ": " + OneLine(e);
+        Debug(brief, context is null ? e.ToString() : context + ": " + e);
     }
 
-    private sealed class Removal(Action<string> sink) : IDisposable
+    /// <summary>An error as one line: its kind and message, no stack.</summary>
+    public static string OneLine(Exception e) => e.GetType().Name + ": " + Message(e);
+
+    /// <summary>An error's message on one line.</summary>
+    public static string Message(Exception e) =>
+        string.Join(' ', e.Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    /// <summary>Adds a place the lines go; a sink that is not <paramref name="detailed"/> gets errors without their stacks.</summary>
+    public static IDisposable AddSink(Action<string> sink, bool detailed = true)
+    {
+        var entry = new Sink(sink, detailed);
+        lock (Gate) Sinks.Add(entry);
+        return new Removal(entry);
+    }
+
+    private sealed class Removal(Sink sink) : IDisposable
     {
         private bool _done;
         public void Dispose()

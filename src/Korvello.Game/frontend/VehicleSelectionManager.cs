@@ -161,6 +161,7 @@ public sealed class VehicleSelectionManager : Behaviour
     public void OnGame()
     {
         GameData.CurrentVehicle = currentIndex;
+        LevelsHUDController.SettleLevelToPlay();
         Need(LoadingGUI).SetActive(true);
         SceneManager.LoadScene(LevelSceneIndex);
     }

@@ -67,6 +67,27 @@ public sealed class LevelsHUDController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The level the garage starts and names: the last one this run's level selection accepted, while
+    /// it is unlocked (erasing the save locks it again), else level 1. A click on a locked card is
+    /// recorded in <see cref="SelectedLevel_Index"/> but never accepted, and a new menu starts
+    /// its selection at 0, so neither may decide what is played.
+    /// </summary>
+    public static int LevelToPlay()
+    {
+        int level = GameData.CurrentLevel;
+        return level == 0 || GameData.GetLevelUnlockStatus(level) != 0 ? level : 0;
+    }
+
+    /// <summary>Makes the level about to be played the one every reader sees: the level scene, the HUD, analytics and the results.</summary>
+    public static int SettleLevelToPlay()
+    {
+        int level = LevelToPlay();
+        GameData.CurrentLevel = level;
+        if (Agent is not null) Agent.SelectedLevel_Index = level;
+        return level;
+    }
+
     public void OnLevelClick(int index)
     {
         SelectedLevel_Index = index;

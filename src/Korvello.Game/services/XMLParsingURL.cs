@@ -66,7 +66,8 @@ public sealed class XMLParsingURL : Behaviour
         }
         catch (Exception e)
         {
-            Log.Debug(e + " URL Issue");
+            // The console gets the reason; the stack goes to the log file (and a --verbose console).
+            Log.Debug(Log.Message(e) + " URL Issue", e + " URL Issue");
         }
     }
 

@@ -108,6 +108,35 @@ public class CommandLineTests : IDisposable
         Assert.Contains(message, err);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_feed_that_cannot_be_reached_logs_its_reason_on_one_line_and_the_stack_only_in_the_file_or_when_verbose(bool verbose)
+    {
+        // A port nobody listens on: the network is up, the feed is not there.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var network = Korvello.Game.Platform.Platform.Reachability;
+        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(true);
+        try
+        {
+            string[] args = ["--headless", "--data-dir", _data.FullName, "--frames", "300", "--feed-url", $"http://127.0.0.1:{port}/feed.xml"];
+            var (exit, output, err) = Run(verbose ? [.. args, "--verbose"] : args);
+            Assert.True(exit == 0, err);
+
+            var issue = Assert.Single(output.Split('\n'), l => l.EndsWith(" URL Issue", StringComparison.Ordinal));
+            Assert.DoesNotContain("Exception", issue);
+            Assert.Equal(verbose, output.Contains("   at ", StringComparison.Ordinal));
+            var log = File.ReadAllText(Path.Combine(_data.FullName, "korvello.log"));
+            Assert.Contains("HttpRequestException", log);
+            Assert.Contains("   at ", log);
+            Assert.Contains(" URL Issue", log);
+        }
+        finally { Korvello.Game.Platform.Platform.Reachability = network; }
+    }
+
     [Fact]
     public void Prefs_lists_what_a_run_stored_sorted_with_kinds()
     {

@@ -114,10 +114,11 @@ public class MenuSceneNavigationTests : MenuSceneFixture
         Assert.False(Levels.IsDestroyed);
         Assert.True(GameData.LevelSelectDoubleReward);
 
-        // Straight to the garage: the level to play is this menu's pick (none yet: level 1), not the last menu's.
+        // Straight to the garage: the level to play is the last one accepted in this run (level 5),
+        // though this menu's selection has not been clicked yet.
         Click("GarageButton");
         Assert.Equal(0, Levels.SelectedLevel_Index);
-        Assert.Equal("FOR LEVEL 1", Runtime.FindAny("GarageLevelText")!.GetComponent<Text>()!.Value);
+        Assert.Equal("FOR LEVEL 5", Runtime.FindAny("GarageLevelText")!.GetComponent<Text>()!.Value);
         Assert.True(GameData.LevelSelectDoubleReward);
 
         Click("BackButton");

@@ -151,7 +151,7 @@ public sealed class MenuPanels : Behaviour
 
     private void ShowGarage()
     {
-        int level = Live.Require(LevelsHUDController.Agent).SelectedLevel_Index;
+        int level = LevelsHUDController.LevelToPlay();
         Need(GarageLevelText).Value = "FOR LEVEL " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Need(GarageGUI).SetActive(true);
     }
