@@ -76,7 +76,7 @@ internal sealed class InstanceBatcher
             var material = r.SharedMaterial;
             if (material is null || material.IsDestroyed) continue;
             var world = RenderPose.WorldMatrix(r.Transform);
-            if (!frustum.Sees(world, out float depth)) { CulledCount++; continue; }
+            if (!frustum.Sees(world, r.Mesh.Data?.Radius, out float depth)) { CulledCount++; continue; }
             var key = (r.Mesh, material, r.LightmapIndex);
             if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(r.Mesh, material, r.LightmapIndex);
             bool seeThrough = material.IsTransparent;
@@ -121,16 +121,30 @@ internal sealed class InstanceBatcher
             _far = far;
         }
 
-        /// <summary>Whether the box of that world matrix may show, and how far ahead of the eye its centre is.</summary>
-        public bool Sees(in Matrix4x4 world, out float depth)
+        /// <summary>
+        /// Whether the shape at that world matrix may show, and how far ahead of the eye its origin is.
+        /// <paramref name="radius"/> is the farthest vertex of a shape made by code; null for a primitive.
+        /// </summary>
+        public bool Sees(in Matrix4x4 world, float? radius, out float depth)
         {
             var centre = Vector3.Transform(new Vector3(world.M41, world.M42, world.M43), _view);
             depth = centre.Z;
-            // Half the diagonal of the scaled unit box holds every primitive.
-            float r = 0.5f * MathF.Sqrt(
-                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
-                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+            float r;
+            if (radius is { } reach)
+            {
+                float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+                float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+                float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+                r = reach * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            }
+            else
+            {
+                // Half the diagonal of the scaled unit box holds every primitive.
+                r = 0.5f * MathF.Sqrt(
+                    world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 +
+                    world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
+                    world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+            }
             if (centre.Z + r < _near || centre.Z - r > _far) return false;
             if (MathF.Abs(centre.X) * _sideX.X + centre.Z * _sideX.Y > r) return false;
             if (MathF.Abs(centre.Y) * _sideY.X + centre.Z * _sideY.Y > r) return false;

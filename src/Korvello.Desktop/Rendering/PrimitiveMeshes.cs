@@ -1,19 +1,23 @@
 using System.Numerics;
 using Korvello.Engine.Rendering;
 using Raylib_cs;
+using EngineMesh = Korvello.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Korvello.Desktop.Rendering;
 
 /// <summary>
-/// The primitives, each fitting a unit box centred on the origin, drawn as runs of world-space
-/// copies: one vertex buffer per primitive, refilled for every run.
+/// The shapes, drawn as runs of world-space copies: one vertex buffer per shape, refilled for every
+/// run. The primitives (each fitting a unit box centred on the origin) are made at once; a shape made
+/// by code gets its buffer the first time it is drawn and keeps it.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private readonly ShapeCopies[] _shapes = new ShapeCopies[Enum.GetValues<PrimitiveMesh>().Length];
-    private readonly RlMesh[] _buffers = new RlMesh[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Entry[] _primitives = new Entry[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Dictionary<EngineMesh, Entry> _made = new(ReferenceEqualityComparer.Instance);
+
+    private sealed record Entry(ShapeCopies Shape, RlMesh Buffer);
 
     public PrimitiveMeshes()
     {
@@ -25,10 +29,11 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Draws a copy of the shape at each world matrix; returns the triangles sent.</summary>
-    public int Draw(PrimitiveMesh kind, ReadOnlySpan<Matrix4x4> worlds, RlMaterial material)
+    public int Draw(EngineMesh kind, ReadOnlySpan<Matrix4x4> worlds, RlMaterial material)
     {
-        var shape = _shapes[(int)kind];
-        var mesh = _buffers[(int)kind];
+        var entry = kind.Primitive is { } p ? _primitives[(int)p] : Made(kind);
+        var shape = entry.Shape;
+        var mesh = entry.Buffer;
         int sent = 0;
         for (int start = 0; start < worlds.Length; start += shape.Capacity)
         {
@@ -45,20 +50,38 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         return sent;
     }
 
-    private void Add(PrimitiveMesh kind, ShapeCopies shape)
+    private Entry Made(EngineMesh mesh)
     {
-        _shapes[(int)kind] = shape;
+        if (_made.TryGetValue(mesh, out var entry)) return entry;
+        var d = mesh.Data ?? throw new ArgumentException($"Mesh '{mesh.Name}' has no vertices.", nameof(mesh));
+        var colors = new byte[d.Colors.Length * 4];
+        for (int i = 0; i < d.Colors.Length; i++)
+        {
+            var c = d.Colors[i];
+            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+        }
+        entry = Upload(new ShapeCopies(d.Positions, d.Normals, d.TexCoords, d.Indices, colors));
+        _made[mesh] = entry;
+        return entry;
+    }
+
+    private void Add(PrimitiveMesh kind, ShapeCopies shape) => _primitives[(int)kind] = Upload(shape);
+
+    private static Entry Upload(ShapeCopies shape)
+    {
         int n = shape.Positions.Length;
         // Raylib frees these arrays itself when the mesh is unloaded.
         var mesh = new RlMesh(n, shape.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocColors();
         mesh.AllocIndices();
         shape.TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        shape.Colors.CopyTo(mesh.ColorsAs<byte>());
         shape.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, true);
-        _buffers[(int)kind] = mesh;
+        return new Entry(shape, mesh);
     }
 
     private static ShapeCopies From(PrimitiveGeometry g) =>
@@ -81,6 +104,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _buffers) Raylib.UnloadMesh(m);
+        foreach (var e in _primitives) Raylib.UnloadMesh(e.Buffer);
+        foreach (var e in _made.Values) Raylib.UnloadMesh(e.Buffer);
+        _made.Clear();
     }
 }

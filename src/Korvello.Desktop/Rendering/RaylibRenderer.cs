@@ -210,7 +210,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
             ? _textures.Get(texture!)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[0].Color = ToRaylib(material.Color);
-        return _meshes.Draw(batch.Mesh.Primitive, batch.Transforms.AsSpan(0, batch.Count), _material);
+        return _meshes.Draw(batch.Mesh, batch.Transforms.AsSpan(0, batch.Count), _material);
     }
 
     /// <summary>Post effects' copies: between render textures, or to the screen when the destination is null.</summary>

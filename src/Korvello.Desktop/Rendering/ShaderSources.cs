@@ -11,13 +11,16 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragShade;
         void main()
         {
             fragPosition = vertexPosition;
+            fragShade = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -33,6 +36,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragShade;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
@@ -62,7 +66,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = colDiffuse;
+            // The vertex colour is baked shade (corners, wall feet) and soft see-through edges.
+            vec4 base = colDiffuse * fragShade;
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif

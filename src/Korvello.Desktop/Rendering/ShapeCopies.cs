@@ -15,8 +15,10 @@ internal sealed class ShapeCopies
     private readonly Vector3[] _basePositions;
     private readonly Vector3[] _baseNormals;
 
-    public ShapeCopies(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, ushort[] indices)
+    /// <param name="colors">Four bytes (RGBA) per vertex; white when left out.</param>
+    public ShapeCopies(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, ushort[] indices, byte[]? colors = null)
     {
+        if (colors is not null && colors.Length != positions.Length * 4) throw new ArgumentException("Four colour bytes a vertex.", nameof(colors));
         if (positions.Length == 0 || positions.Length > MaxVertices) throw new ArgumentException("A shape needs 1 to 16384 vertices.", nameof(positions));
         _basePositions = positions;
         _baseNormals = normals;
@@ -25,12 +27,15 @@ internal sealed class ShapeCopies
         Capacity = MaxVertices / VerticesPerShape;
         Positions = new Vector3[Capacity * VerticesPerShape];
         Normals = new Vector3[Capacity * VerticesPerShape];
-        // Texture coordinates and indices are the same for every copy: laid out once.
+        // Texture coordinates, colours and indices are the same for every copy: laid out once.
         TexCoords = new Vector2[Capacity * VerticesPerShape];
+        Colors = new byte[Capacity * VerticesPerShape * 4];
+        if (colors is null) Array.Fill(Colors, (byte)255);
         Indices = new ushort[Capacity * indices.Length];
         for (int c = 0; c < Capacity; c++)
         {
             texCoords.CopyTo(TexCoords, c * VerticesPerShape);
+            colors?.CopyTo(Colors, c * VerticesPerShape * 4);
             for (int i = 0; i < indices.Length; i++) Indices[c * indices.Length + i] = (ushort)(indices[i] + c * VerticesPerShape);
         }
     }
@@ -44,6 +49,7 @@ internal sealed class ShapeCopies
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Vector2[] TexCoords { get; }
+    public byte[] Colors { get; }
     public ushort[] Indices { get; }
 
     /// <summary>Puts one copy per world matrix (at most <see cref="Capacity"/>) into world space, from the start of the buffers.</summary>

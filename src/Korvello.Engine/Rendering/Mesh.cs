@@ -1,16 +1,30 @@
 namespace Korvello.Engine.Rendering;
 
 /// <summary>
-/// A shape to draw. Only the shared primitives exist: a backend builds each one once and draws
-/// every renderer of it instanced, so no mesh is made per frame.
+/// A shape to draw: one of the shared primitives, or a shape made once by code (<see cref="Create"/>).
+/// A backend builds each once and draws every renderer of it as one run, so no mesh is made per frame.
 /// </summary>
 public sealed class Mesh
 {
-    private Mesh(PrimitiveMesh primitive) => Primitive = primitive;
+    private Mesh(PrimitiveMesh primitive)
+    {
+        Primitive = primitive;
+        Name = primitive.ToString();
+    }
 
-    public PrimitiveMesh Primitive { get; }
+    private Mesh(string name, MeshData data)
+    {
+        Name = name;
+        Data = data;
+    }
 
-    public string Name => Primitive.ToString();
+    /// <summary>The primitive, for the shared shapes; null for one made by code.</summary>
+    public PrimitiveMesh? Primitive { get; }
+
+    /// <summary>The vertices of a shape made by code; null for a primitive.</summary>
+    public MeshData? Data { get; }
+
+    public string Name { get; }
 
     public static readonly Mesh Cube = new(PrimitiveMesh.Cube);
     public static readonly Mesh Cylinder = new(PrimitiveMesh.Cylinder);
@@ -27,6 +41,13 @@ public sealed class Mesh
         PrimitiveMesh.Cone => Cone,
         _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, "Unknown primitive."),
     };
+
+    /// <summary>A shape made by code. Make each once and share it: every distinct mesh is its own run of draws.</summary>
+    public static Mesh Create(string name, MeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Mesh(name, data);
+    }
 
     public override string ToString() => Name;
 }

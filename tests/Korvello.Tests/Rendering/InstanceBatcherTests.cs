@@ -66,6 +66,24 @@ public class InstanceBatcherTests : RenderTestBase
         Assert.Equal(drawn ? 0 : 1, _batcher.CulledCount);
     }
 
+    [Theory]
+    [InlineData(9.5f, true)]    // a 4 m-long made shape centred just off the right edge reaches into view
+    [InlineData(14f, false)]    // farther out it does not
+    [InlineData(-9.5f, true)]
+    public void MadeShapesAreCulledByTheirOwnReachNotTheUnitBox(float x, bool drawn)
+    {
+        // Vertices up to 2 m from the origin, drawn at scale 1: the unit box would say 0.87 m.
+        var b = new MeshBuilder();
+        b.Box(new Vector3(-0.5f, -0.5f, -2f), new Vector3(0.5f, 0.5f, 2f), Color.White, Color.White, Color.White, Color.White);
+        var hull = Mesh.Create("Long", b.ToData());
+        var r = Box(new Vector3(x, 0, 10), mesh: hull);
+        r.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        Collect();
+
+        Assert.Equal(drawn ? 1 : 0, _batcher.DrawnCount);
+    }
+
     [Fact]
     public void HiddenInactiveAndMaterialLessRenderersAreNotDrawnAndDeadMaterialsForgotten()
     {

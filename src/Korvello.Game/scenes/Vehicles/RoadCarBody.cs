@@ -19,31 +19,18 @@ internal static class RoadCarBody
         float roofF = zF - p.FrontSlope, roofR = zR + p.RearSlope;
         float roofY = top + p.CabinHeight;
 
-        b.Box("Body", b.Paint, new Vector3(0f, p.RideHeight + p.BodyHeight / 2f, 0f), new Vector3(w, p.BodyHeight, l));
-        // A slimmer shoulder line: the top edge of the body steps in a little.
-        b.Box("Shoulder", b.Paint, new Vector3(0f, top + 0.02f, 0f), new Vector3(w - 0.08f, 0.04f, l - 0.1f));
-
+        var hull = HullMeshes.For(p);
+        b.Part("Body", hull.Body, b.Paint, Vector3.Zero, Vector3.One);
         var roofMaterial = look.Livery == Livery.PoliceDoors ? b.Accent : b.Paint;
-        b.Box("Roof", roofMaterial, new Vector3(0f, roofY - 0.035f, (roofF + roofR) / 2f), new Vector3(cw + 0.02f, 0.07f, roofF - roofR + 0.06f));
-        float sideF = zF - p.FrontSlope * 0.5f, sideR = zR + p.RearSlope * 0.5f;
-        b.Box("SideGlass", VehiclePalette.Glass, new Vector3(0f, top + (p.CabinHeight - 0.06f) / 2f + 0.02f, (sideF + sideR) / 2f),
-            new Vector3(cw, p.CabinHeight - 0.06f, sideF - sideR));
-        b.Slab("Windscreen", VehiclePalette.Glass, cw - 0.06f, 0.05f, 0f, new Vector2(zF, top), new Vector2(roofF, roofY - 0.05f));
-        b.Slab("RearWindow", VehiclePalette.Glass, cw - 0.06f, 0.05f, 0f, new Vector2(zR, top), new Vector2(roofR, roofY - 0.05f));
-        foreach (float side in new[] { -1f, 1f })
-        {
-            float x = side * (cw / 2f - 0.035f);
-            b.Slab(side < 0 ? "PillarAL" : "PillarAR", b.Paint, 0.08f, 0.08f, x, new Vector2(zF, top), new Vector2(roofF, roofY - 0.04f));
-            b.Slab(side < 0 ? "PillarCL" : "PillarCR", b.Paint, 0.08f, 0.08f, x, new Vector2(zR, top), new Vector2(roofR, roofY - 0.04f));
-        }
-        if (p.CabinLength > 1.9f)
-            b.Box("PillarB", VehiclePalette.Trim, new Vector3(0f, top + p.CabinHeight / 2f, (sideF + sideR) / 2f + 0.1f), new Vector3(cw + 0.012f, p.CabinHeight - 0.08f, 0.09f));
+        b.Part("Roof", hull.Roof, roofMaterial, Vector3.Zero, Vector3.One);
+        b.Part("Glass", hull.Cabin, VehiclePalette.Glass, Vector3.Zero, Vector3.One);
         b.Pair("Mirror", b.Paint, new Vector3(cw / 2f + 0.13f, top + 0.14f, zF - 0.2f), new Vector3(0.18f, 0.11f, 0.09f));
 
         b.Box("BumperFront", VehiclePalette.Trim, new Vector3(0f, p.RideHeight + 0.12f, l / 2f + 0.03f), new Vector3(w + 0.04f, 0.24f, 0.16f));
         b.Box("BumperRear", VehiclePalette.Trim, new Vector3(0f, p.RideHeight + 0.12f, -l / 2f - 0.03f), new Vector3(w + 0.04f, 0.24f, 0.16f));
-        b.Box("Grille", VehiclePalette.Trim, new Vector3(0f, p.RideHeight + p.BodyHeight * 0.55f, l / 2f + 0.006f), new Vector3(w * 0.42f, p.BodyHeight * 0.32f, 0.03f));
-        float lampY = p.RideHeight + p.BodyHeight * 0.68f;
+        b.Box("Grille", VehiclePalette.Trim, new Vector3(0f, p.RideHeight + p.BodyHeight * 0.4f, l / 2f + 0.006f), new Vector3(w * 0.42f, p.BodyHeight * 0.22f, 0.03f));
+        // Under the nose's top edge, which the hull pulls down.
+        float lampY = p.RideHeight + p.BodyHeight * 0.55f;
         b.Lamps(lampY, w / 2f - 0.3f, l / 2f + 0.012f, -l / 2f - 0.012f, new Vector3(0.42f, 0.13f, 0.04f), new Vector3(0.38f, 0.15f, 0.04f));
         Arches(b);
 

@@ -38,6 +38,8 @@ public static class VehicleFactory
         var mesh = new GameObject(CarMeshName, root.Transform);
         var build = new BodyBuild(mesh.Transform, look);
         BuildBody(build);
+        // On the root, not the body: a wreck keeps it.
+        GroundShadow.Add(root.Transform, look.Plan.Width * 1.25f, look.Plan.Length * 1.1f);
         var wheels = root.AddComponent<WheelSpinner>();
         WheelSet.Build(build, wheels);
         var flasher = LightBar(root, build, options);
