@@ -17,6 +17,8 @@ public static class GameLauncher
 {
     public static int Play(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // The city plan and the sounds are made while the window opens, not in front of the first level.
+        ContentWarmup.Start();
         string folder;
         try { folder = DataFolder.Resolve(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

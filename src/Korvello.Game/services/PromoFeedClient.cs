@@ -16,6 +16,8 @@ public sealed class PromoFeedClient : IDisposable
 
     private static PromoFeedClient? _shared;
     private readonly HttpClient _http;
+    private readonly object _gate = new();
+    private (string Url, Task<byte[]> Download)? _ahead;
 
     public PromoFeedClient(TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes, int maxMediaBytes = DefaultMaxMediaBytes)
     {
@@ -47,9 +49,33 @@ public sealed class PromoFeedClient : IDisposable
     /// <summary>Downloads and parses the feed, waiting at most <see cref="Timeout"/>. Throws on any failure.</summary>
     public XmlDocument LoadXml(string url)
     {
-        var bytes = Task.Run(() => DownloadAsync(url, MaxBytes, CancellationToken.None)).GetAwaiter().GetResult();
-        return Parse(bytes);
+        Task<byte[]> download;
+        lock (_gate)
+        {
+            // A download started ahead for this address serves one load; the next load fetches anew.
+            if (_ahead is { } ahead && ahead.Url == url) download = ahead.Download;
+            else download = Start(url);
+            _ahead = null;
+        }
+        return Parse(download.GetAwaiter().GetResult());
     }
+
+    /// <summary>
+    /// Starts downloading the feed now, for the next <see cref="LoadXml"/> of the same address, which then
+    /// waits only for what is left of it. A second call for the same address keeps the first download.
+    /// </summary>
+    public void FetchAhead(string url)
+    {
+        lock (_gate)
+        {
+            if (_ahead is { } ahead && ahead.Url == url) return;
+            var download = Start(url);
+            download.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted); // observed by the load, or by nobody
+            _ahead = (url, download);
+        }
+    }
+
+    private Task<byte[]> Start(string url) => Task.Run(() => DownloadAsync(url, MaxBytes, CancellationToken.None));
 
     public static XmlDocument Parse(byte[] bytes)
     {

@@ -190,4 +190,55 @@ public sealed class PromoFeedTests : IDisposable
         // An opaque first frame: the decoded picture reached the spot.
         Assert.Equal(255, rig.Player.TargetTexture.Pixels[3]);
     }
+
+    private int FeedRequests => _server.Requests.Count(r => r == "/feed.xml");
+
+    [Fact]
+    public void AFeedFetchedAheadServesOneMenuAndTheNextMenuFetchesAnew()
+    {
+        var url = Publish(FeedRig.Xml(vaTitle: "Early"));
+        _client.FetchAhead(url);
+        _client.FetchAhead(url);
+        Assert.True(SpinWait.SpinUntil(() => FeedRequests == 1, 5000));
+        Publish(FeedRig.Xml(vaTitle: "Later"));
+
+        var (first, firstRig) = FeedRig.Menu(url);
+        first.Dispose();
+        Assert.Equal("Early", firstRig.Title.Value);
+        Assert.Equal(1, FeedRequests);
+
+        Platform.Reachability = new FixedReachability(true); // the harness leaves the network off
+        var (second, secondRig) = FeedRig.Menu(url);
+        second.Dispose();
+        Assert.Equal("Later", secondRig.Title.Value);
+        Assert.Equal(2, FeedRequests);
+    }
+
+    [Fact]
+    public void AFeedFetchedAheadForAnotherAddressIsNotRead()
+    {
+        _client.FetchAhead(Publish(FeedRig.Xml(vaTitle: "Elsewhere"), "/other.xml"));
+        var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(vaTitle: "Ours")));
+        using var _ = h;
+
+        Assert.Equal("Ours", rig.Title.Value);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheSplashStartsDownloadingTheMenusFeedOnlineOnly(bool online, int requests)
+    {
+        var before = FeedSettings.Url;
+        FeedSettings.Url = Publish(FeedRig.Xml());
+        Platform.Reachability = new FixedReachability(online);
+        try
+        {
+            using var h = new Harness.EngineHarness(new Korvello.Game.Scenes.Splash.SplashSceneBuilder());
+            h.Load();
+            SpinWait.SpinUntil(() => FeedRequests > 0, online ? 5000 : 300);
+            Assert.Equal(requests, FeedRequests);
+        }
+        finally { FeedSettings.Url = before; }
+    }
 }

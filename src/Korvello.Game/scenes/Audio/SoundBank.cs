@@ -21,19 +21,32 @@ public sealed class SoundBank
     {
         var clock = Stopwatch.StartNew();
         const int rate = SampleRate;
-        EngineLoop = AudioClip.Create("EngineLoop", LoopSynth.Engine(rate), rate);
-        Siren = AudioClip.Create("Siren", LoopSynth.Siren(rate), rate);
-        TyreScreech = AudioClip.Create("TyreScreech", LoopSynth.Screech(rate), rate);
-        ImpactLight = Thump("ImpactLight", 0.35f, 170f, 55f, 0.55f, clang: 0f);
-        ImpactHeavy = Thump("ImpactHeavy", 0.8f, 120f, 34f, 0.8f, clang: 0.22f);
-        CollectChime = Chime();
-        WinJingle = Win();
-        LoseJingle = Lose();
-        ChaseMusic = AudioClip.Create("ChaseMusic", MusicLoops.Chase(rate), rate);
-        ChallengeMusic = AudioClip.Create("ChallengeMusic", MusicLoops.Challenge(rate), rate);
+        // Each clip is its own piece of arithmetic: make them side by side.
+        var engine = Make(() => AudioClip.Create("EngineLoop", LoopSynth.Engine(rate), rate));
+        var siren = Make(() => AudioClip.Create("Siren", LoopSynth.Siren(rate), rate));
+        var screech = Make(() => AudioClip.Create("TyreScreech", LoopSynth.Screech(rate), rate));
+        var light = Make(() => Thump("ImpactLight", 0.35f, 170f, 55f, 0.55f, clang: 0f));
+        var heavy = Make(() => Thump("ImpactHeavy", 0.8f, 120f, 34f, 0.8f, clang: 0.22f));
+        var chime = Make(Chime);
+        var win = Make(Win);
+        var lose = Make(Lose);
+        var chase = Make(() => AudioClip.Create("ChaseMusic", MusicLoops.Chase(rate), rate));
+        var challenge = Make(() => AudioClip.Create("ChallengeMusic", MusicLoops.Challenge(rate), rate));
+        EngineLoop = engine.Result;
+        Siren = siren.Result;
+        TyreScreech = screech.Result;
+        ImpactLight = light.Result;
+        ImpactHeavy = heavy.Result;
+        CollectChime = chime.Result;
+        WinJingle = win.Result;
+        LoseJingle = lose.Result;
+        ChaseMusic = chase.Result;
+        ChallengeMusic = challenge.Result;
         SynthesisTime = clock.Elapsed;
         Log.Debug($"Sound bank synthesized in {SynthesisTime.TotalMilliseconds:0} ms");
     }
+
+    private static Task<AudioClip> Make(Func<AudioClip> synth) => Task.Run(synth);
 
     /// <summary>The engine at pitch 1; play it faster for higher revs. Loops.</summary>
     public AudioClip EngineLoop { get; }

@@ -35,6 +35,13 @@ public sealed class LevelSounds
     public AudioSource Lose { get; }
     public AudioSource Collect { get; }
 
+    /// <summary>Makes the level's own clips ahead of its first build.</summary>
+    public static void Warm()
+    {
+        _ = QuietSiren.Value;
+        _ = Bed.Value;
+    }
+
     public static LevelSounds Build()
     {
         var bank = SoundBank.Instance;

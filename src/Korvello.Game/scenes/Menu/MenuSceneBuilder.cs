@@ -3,6 +3,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Vehicles;
+using Korvello.Game.Services;
 using static Korvello.Engine.UI.UIBuilder;
 
 namespace Korvello.Game.Scenes.Menu;
@@ -21,6 +22,13 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     public static readonly int[] VehiclePrices = [0, 2000, 4000, 6500, 9000, 12000, 16000, 20000, 25000];
 
     public string Name => SceneName;
+
+    /// <summary>Before the build, while the loading screen shows: the promotion feed starts downloading.</summary>
+    public IEnumerable<float> Prepare()
+    {
+        FeedFetchAhead.Start();
+        yield break;
+    }
 
     public void Build(Scene scene)
     {

@@ -40,5 +40,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         AdsControllerObject.Create();
         // Its start is the game's login; the levels reach it through its live instance afterwards.
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        // The menu after this reads the promotion feed as it is made: the download starts now.
+        FeedFetchAhead.Start();
     }
 }
