@@ -6,16 +6,13 @@ namespace Korvello.Desktop.Services;
 /// <summary>Copies a loaded raylib image out as RGBA bytes and frees it.</summary>
 internal static unsafe class RaylibPixels
 {
-    /// <summary>Largest picture side accepted from the web.</summary>
-    public const int MaxSide = 4096;
-
-    public static bool TakeRgba(ref Image image, int frames, out int width, out int height, out byte[] rgba)
+    public static bool TakeRgba(ref Image image, out int width, out int height, out byte[] rgba)
     {
         (width, height, rgba) = (0, 0, Array.Empty<byte>());
         try
         {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || (long)image.Height > (long)MaxSide * Math.Max(1, frames))
-                return false;
+            // The header was checked before the load; a loader that disagrees with it is not trusted either.
+            if (image.Data == null || PictureBudget.Refusal(image.Width, image.Height) is not null) return false;
             fixed (Image* p = &image) Raylib.ImageFormat(p, PixelFormat.UncompressedR8G8B8A8);
             width = image.Width;
             height = image.Height;

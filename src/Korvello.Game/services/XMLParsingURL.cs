@@ -120,9 +120,10 @@ public sealed class XMLParsingURL : Behaviour
             Log.Debug(download.Exception?.GetBaseException().Message ?? "picture download was cancelled");
             yield break;
         }
-        if (!Platform.Platform.ImageDecoder.TryDecode(download.Result, out int w, out int h, out var rgba) || w <= 0 || h <= 0)
+        if (!Platform.Platform.ImageDecoder.TryDecode(download.Result, out int w, out int h, out var rgba, out var refusal) || w <= 0 || h <= 0)
         {
-            Log.Debug($"{url} is not a picture");
+            // One line; the default picture stays.
+            Log.Debug($"{url} is not a picture we show: {(refusal.Length > 0 ? refusal : "nothing decoded")}");
             yield break;
         }
         var picture = new Texture2D(w, h, "Entrance ad");
