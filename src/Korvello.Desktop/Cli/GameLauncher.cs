@@ -40,8 +40,12 @@ public static class GameLauncher
         Prefs.Store = store;
         Runtime.Reset();
         HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
-        SceneManager.Scenes = options.Scenes?.Invoke() ?? GameScenes.List(new GameSceneOptions { Autopilot = options.Autopilot });
-        var levels = options.Levels is not null
+        SceneManager.Scenes = options.Scenes?.Invoke() ?? GameScenes.List(new GameSceneOptions
+        {
+            Autopilot = options.Autopilot, Seed = options.Seed, Careless = options.Careless,
+        });
+        var levels = options.Career is { } career && options.Levels is not null ? career.Runner(options.Levels, stdout)
+            : options.Levels is not null
             ? new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout) { ScriptDrives = options.Script is not null }
             : options.Autopilot ? LevelRunner.FromTheMenu(stdout) : null;
 

@@ -51,6 +51,8 @@ public static class KorvelloCommand
             if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
         });
         var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level, or those a --script starts from the menu, and reports each result" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the suspects' and the traffic's drivers (default 0)" };
+        var careless = new Option<bool>("--careless") { Description = "The bot drives carelessly: through traffic, braking late, ramming flat out" };
         var ads = new Option<string?>("--ads")
         {
             Description = $"House ads: {string.Join("|", HouseAdModeNames.Names)} (default: ${HouseAdModeNames.EnvironmentVariable}, else on)",
@@ -71,7 +73,7 @@ public static class KorvelloCommand
         var verbose = new Option<bool>("--verbose") { Description = "Print errors with their stack traces (korvello.log always has them)", Recursive = true };
 
         var root = new RootCommand("Korvello: arcade police driving in a living city.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, ads, uncapped, feedUrl, verbose }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, headless, frames, screenshot, script, level, vehicle, autopilot, seed, careless, ads, uncapped, feedUrl, verbose }) root.Options.Add(o);
 
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
@@ -102,6 +104,14 @@ public static class KorvelloCommand
             if (r.GetValue(now) is string n && RemindersRunner.TryParseNow(n, out var parsed)) at = parsed;
             return RemindersRunner.Run(r.GetValue(dataDir), at, stdout, stderr);
         });
+
+        var careerSeed = new Option<int?>("--seed") { Description = "Seed of the suspects' and the traffic's drivers (default 0)" };
+        var careerCareless = new Option<bool>("--careless") { Description = "The bot drives carelessly: through traffic, braking late, ramming flat out" };
+        var career = new Command("career", "The bot plays levels 1 to 20 from a fresh save as a player who never watches a video, buying the best car it can afford before each level; one JSON line per level");
+        career.Options.Add(careerSeed);
+        career.Options.Add(careerCareless);
+        root.Subcommands.Add(career);
+        career.SetAction(r => CareerRunner.Run(r.GetValue(dataDir), r.GetValue(careerSeed) ?? 0, r.GetValue(careerCareless), stdout, stderr));
 
         var bench = new Command("bench", "Run the city headless at 60 Hz with 3 suspects and 30 traffic cars and measure the simulation");
         root.Subcommands.Add(bench);
@@ -180,11 +190,18 @@ public static class KorvelloCommand
                 stderr.WriteLine("korvello: --autopilot goes with --level or --script.");
                 return ExitUsage;
             }
+            if (r.GetValue(careless) && !r.GetValue(autopilot))
+            {
+                stderr.WriteLine("korvello: --careless goes with --autopilot.");
+                return ExitUsage;
+            }
             return GameLauncher.Play(common with
             {
                 Levels = levels,
                 Vehicle = (r.GetValue(vehicle) ?? 1) - 1,
                 Autopilot = r.GetValue(autopilot),
+                Seed = r.GetValue(seed) ?? 0,
+                Careless = r.GetValue(careless),
             }, stdout, stderr);
         });
         var parse = root.Parse(args);

@@ -20,6 +20,12 @@ public sealed record LaunchOptions
     public bool Autopilot { get; init; }
     /// <summary>Errors on the console with their stacks (the log file always has them).</summary>
     public bool Verbose { get; init; }
+    /// <summary>Seed of the suspects' and the traffic's drivers.</summary>
+    public int Seed { get; init; }
+    /// <summary>The bot drives carelessly.</summary>
+    public bool Careless { get; init; }
+    /// <summary>The career the bot plays through (it chooses the vehicles).</summary>
+    public CareerRunner? Career { get; init; }
     /// <summary>No frame-rate cap and no vertical sync (measuring).</summary>
     public bool Uncapped { get; init; }
     /// <summary>Scenes to run in place of the game's own (the free-driving mode).</summary>

@@ -40,6 +40,12 @@ public sealed class LevelRunner
 
     public List<LevelOutcome> Outcomes { get; } = new();
 
+    /// <summary>Picks the vehicle (garage index) for a level number just before it starts; else the one given.</summary>
+    public Func<int, int>? ChooseVehicle { get; init; }
+
+    /// <summary>Fields appended to a level's JSON line (each starting with a comma), as the level is reported.</summary>
+    public Func<LevelOutcome, string>? MoreFields { get; init; }
+
     /// <summary>False when the run begins at the splash like any other and the menu starts the levels.</summary>
     public bool StartsInALevel => _levels.Count > 0;
 
@@ -67,7 +73,9 @@ public sealed class LevelRunner
             _reportedAt = GameTime.UnscaledTimeAsDouble;
             var outcome = manager.Outcome;
             Outcomes.Add(outcome);
-            _stdout.WriteLine(ToJson(outcome));
+            var line = ToJson(outcome);
+            if (MoreFields is not null) line = line[..^1] + MoreFields(outcome) + "}";
+            _stdout.WriteLine(line);
             _stdout.Flush();
         }
         if (ScriptDrives) return;
@@ -87,7 +95,8 @@ public sealed class LevelRunner
     private void StartLevel(bool now)
     {
         GameTime.TimeScale = 1f;
-        MenuSelection.Remember(_levels[_current] - 1, _vehicle);
+        int vehicle = ChooseVehicle?.Invoke(_levels[_current]) ?? _vehicle;
+        MenuSelection.Remember(_levels[_current] - 1, vehicle);
         if (now) SceneManager.LoadSceneNow(LevelSceneIndex);
         else SceneManager.LoadScene(LevelSceneIndex);
     }
@@ -95,7 +104,9 @@ public sealed class LevelRunner
     public static string ToJson(LevelOutcome o) => string.Create(CultureInfo.InvariantCulture,
         $"{{\"level\": {o.LevelIndex + 1}, \"outcome\": \"{(o.Completed ? "complete" : "failed")}\", " +
         $"\"missions\": [{B(o.Missions[0])}, {B(o.Missions[1])}, {B(o.Missions[2])}], \"stars\": {o.Stars}, " +
-        $"\"coins\": {o.CoinsPaid}, \"secondsLeft\": {Math.Round(o.SecondsLeft, 2):0.##}, \"score\": {o.Score}}}");
+        $"\"coins\": {o.CoinsPaid}, \"secondsLeft\": {Math.Round(o.SecondsLeft, 2):0.##}, \"score\": {o.Score}, " +
+        $"\"contacts\": {(o.ContactsPerTakedown is double c ? Math.Round(c, 2).ToString("0.##", CultureInfo.InvariantCulture) : "null")}, " +
+        $"\"health\": {Math.Round(o.Health, 1):0.#}}}");
 
     private static string B(bool b) => b ? "true" : "false";
 

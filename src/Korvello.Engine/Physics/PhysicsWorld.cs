@@ -169,6 +169,19 @@ public sealed class PhysicsWorld : IFixedStepWorld
         NewWorld();
     }
 
+    /// <summary>
+    /// Once a load has emptied it, a new solver world: the old one's recycled proxies and contact lists would
+    /// otherwise order the next scene's contacts by what ran before it. Layer rules stay.
+    /// </summary>
+    public void SceneUnloaded()
+    {
+        if (_bodies.Count > 0) return;
+        _pending.Clear();
+        _contacts.Clear();
+        _nextId = 0;
+        NewWorld();
+    }
+
     internal void SetIgnoreLayerCollision(int a, int b, bool ignore)
     {
         Join(); // so that an engine reset clears the rule too

@@ -68,6 +68,17 @@ public static partial class Runtime
         FixedStepsLastFrame = 0;
     }
 
+    /// <summary>
+    /// Between the old scene's teardown and the new one's build: a level plays the same whatever ran before
+    /// it, so the part-step of time left over and the emptied physics world's history do not carry over.
+    /// </summary>
+    internal static void SceneUnloaded()
+    {
+        _fixedAccumulator = 0;
+        GameTime.FixedAlpha = 0f;
+        foreach (var w in FixedWorlds) w.SceneUnloaded();
+    }
+
     public static void AddFixedWorld(IFixedStepWorld world)
     {
         if (!FixedWorlds.Contains(world)) FixedWorlds.Add(world);

@@ -71,6 +71,7 @@ public static class SceneManager
     {
         var old = Runtime.ActiveScene;
         if (old is not null) Runtime.Unload(old);
+        Runtime.SceneUnloaded();
         var scene = new Scene(builder.Name, index);
         Runtime.SetActiveScene(scene);
         Runtime.BuildScene(scene, builder.Build);

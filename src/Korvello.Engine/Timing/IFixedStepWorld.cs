@@ -6,4 +6,6 @@ public interface IFixedStepWorld
     void Step(float dt);
     void DeliverEvents();
     void Reset();
+    /// <summary>The scene it served is gone; a world left empty may start afresh.</summary>
+    void SceneUnloaded() { }
 }

@@ -32,6 +32,8 @@ public sealed class GUIManager : Behaviour
     public Text? TimerText;
     /// <summary>Seconds of game time left; exactly 0 only when the countdown ran out.</summary>
     public float mTimer;
+    /// <summary>Counted contacts that the suspects taken down so far took, all told.</summary>
+    public int TakedownContacts;
     public bool canRunTimer;
     private Image? HealthBarSlider;
     private int PlayerKills;

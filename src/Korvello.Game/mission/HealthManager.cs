@@ -24,8 +24,12 @@ public sealed class HealthManager : Behaviour
     public GameObject? CarMesh;
     public GameObject? FracturedMesh;
 
+    /// <summary>Counted contacts that cost this vehicle health.</summary>
+    public int Hits { get; private set; }
+
     public void ReduceHealth(float value)
     {
+        Hits++;
         mHealthValue -= value;
         if (mHealthValue <= 0f) mHealthValue = 0f;
 
@@ -69,6 +73,7 @@ public sealed class HealthManager : Behaviour
     {
         var hud = Live.Require(GUIManager.Agent);
         hud.SetPlayerKills(hud.GetPlayerKills() + 1);
+        hud.TakedownContacts += Hits;
         hud.SetPlayerScore(hud.GetPlayerScore() + TakedownScore);
         Live.Require(hud.Takedowns_CurrentValueText, nameof(GUIManager), nameof(GUIManager.Takedowns_CurrentValueText)).Value =
             hud.GetPlayerKills().ToString();

@@ -80,6 +80,8 @@ public sealed class GameManager : Behaviour
     public bool isPlayerCollidedTraffic;
     public bool isPrimaryMissionCompleted;
     private int TotalReward;
+    // This result's total may still be doubled by a video.
+    private bool doubleOpen;
     private int TotalRewardx2;
     /// <summary>The game's own store page, as the main menu's rate button opens it.</summary>
     public string GameStorePageUrl = StudioPages.GameStorePageUrl;
@@ -210,6 +212,7 @@ public sealed class GameManager : Behaviour
             Need(AlreadyClaimedx2RewardPopup).SetActive(true);
             PayTotalReward();
         }
+        else doubleOpen = true;
 
         GameData.SetLevelUnlockStatus(level + 1);
         GameData.SetLevelStars(level, stars);
@@ -221,7 +224,12 @@ public sealed class GameManager : Behaviour
     {
         var hud = Live.Require(GUIManager.Agent);
         Outcome = new LevelOutcome(level, completed, new[] { isMission1Completed, isMission2Completed, isMission3Completed },
-            starsAwarded, coinsPaid, hud.mTimer, hud.GetPlayerScore());
+            starsAwarded, coinsPaid, hud.mTimer, hud.GetPlayerScore())
+        {
+            Takedowns = hud.GetPlayerKills(),
+            ContactsPerTakedown = hud.GetPlayerKills() > 0 ? (double)hud.TakedownContacts / hud.GetPlayerKills() : null,
+            Health = hud.GetPlayerHealth(),
+        };
     }
 
     /// <summary>The level-failed routine: the failure is counted at once, the panel follows a frame later.</summary>
@@ -249,8 +257,17 @@ public sealed class GameManager : Behaviour
     /// <summary>The x2 offer: only asks for the video; the reward comes with its close.</summary>
     public void OnDoubleRewarded() => Ads.ShowRewardedAd(DoubleRewardPlacement);
 
-    /// <summary>The x2 offer's reward, once per earned video: the total once more.</summary>
-    public void oncloseOndoubleRewarded() => PayTotalReward();
+    /// <summary>
+    /// The x2 offer's reward: the total once more, once per result. A result already doubled (here or on the
+    /// level selection) pays nothing again, or every further video would print coins.
+    /// </summary>
+    public void oncloseOndoubleRewarded()
+    {
+        if (!doubleOpen) return;
+        doubleOpen = false;
+        PayTotalReward();
+        Need(x2RewardPopup).SetActive(false);
+    }
 
     /// <summary>Either skip button: only asks for the video; the skip comes with its close.</summary>
     public void onSkipLevel() => Ads.ShowRewardedAd(SkipLevelPlacement);

@@ -52,11 +52,26 @@ public class CommandLineTests : IDisposable
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--autopilot", "--autopilot goes with --level or --script")]
     [InlineData("--vehicle 2", "--vehicle goes with --level")]
+    [InlineData("--level 1 --careless", "--careless goes with --autopilot")]
+    [InlineData("--level 1 --autopilot --seed x", "x")]
+    [InlineData("career --seed 99999999999", "99999999999")]
     public void Bad_arguments_exit_2_and_say_why(string args, string reason)
     {
         var (exit, _, err) = Run(args.Split(' '));
         Assert.Equal(2, exit);
         Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void TheCareerStartsOnlyFromAFreshSave()
+    {
+        File.WriteAllText(Path.Combine(_data.FullName, "prefs.db"), "");
+
+        var (exit, _, err) = Run("career", "--data-dir", _data.FullName);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("already holds one", err);
+        Assert.Equal(0, new FileInfo(Path.Combine(_data.FullName, "prefs.db")).Length);
     }
 
     [Theory]

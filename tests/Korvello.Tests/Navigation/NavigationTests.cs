@@ -60,7 +60,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void EachEarnedX2VideoPaysTheTotalOnceAndTheLevelsButtonThenLoadsTheMenuWithoutAnAd()
+    public void AnEarnedX2VideoPaysTheTotalOnceAndTheLevelsButtonThenLoadsTheMenuWithoutAnAd()
     {
         using var rig = new NavRig().Load();
         rig.StartAds();
@@ -70,15 +70,17 @@ public class NavigationTests
 
         rig.Click("x2Button");
         rig.H.Frames(2);
-        rig.CloseAdAfter(NavRig.VideoSeconds);
-        Assert.Equal(2 * total, GameData.GetTotalCoins());
-        Assert.True(rig.Ads.justRewarded);
+        rig.CloseAdAfter(0.3f); // closed early: nothing earned, nothing paid, the offer stays
+        Assert.Equal(total, GameData.GetTotalCoins());
 
         Assert.True(rig.H.RunUntil(() => rig.Ads.isRewardedAdReady(1), 1f));
         rig.Click("x2Button");
         rig.H.Frames(2);
-        rig.CloseAdAfter(0.3f); // closed early: the last earned video does not pay again
+        rig.CloseAdAfter(NavRig.VideoSeconds);
         Assert.Equal(2 * total, GameData.GetTotalCoins());
+        Assert.True(rig.Ads.justRewarded);
+        // The result is doubled: the offer is gone.
+        Assert.Null(Korvello.Engine.Scenes.GameObject.Find("x2Button"));
 
         rig.Click("CompleteNextButton");
         rig.H.Frames(1);

@@ -58,7 +58,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void TheLevelSelectionsDoubleRewardIsPaidAtOnceAndEachEarnedVideoPaysOnceMore()
+    public void TheLevelSelectionsDoubleRewardIsPaidAtOnceAndNoVideoDoublesTheResultAgain()
     {
         using var rig = Completed(false, 100f, 2500, before: _ => GameData.LevelSelectDoubleReward = true);
 
@@ -68,7 +68,21 @@ public class OutcomeTests
         Assert.True(GameData.LevelSelectDoubleReward);
 
         rig.Game.oncloseOndoubleRewarded();
-        Assert.Equal(11400, GameData.GetTotalCoins());
+        Assert.Equal(7600, GameData.GetTotalCoins());
+        Assert.Equal(7600, rig.Game.Outcome!.CoinsPaid);
+    }
+
+    [Fact]
+    public void TheX2RewardDoublesAResultOnceHoweverOftenItIsEarned()
+    {
+        using var rig = Completed(false, 100f, 2500);
+        Assert.Equal(3800, GameData.GetTotalCoins());
+
+        for (int claim = 0; claim < 3; claim++) rig.Game.oncloseOndoubleRewarded();
+
+        Assert.Equal(7600, GameData.GetTotalCoins());
+        Assert.Equal(7600, rig.Game.Outcome!.CoinsPaid);
+        Assert.False(rig.Shown("x2RewardPopup"));
     }
 
     [Fact]

@@ -11,11 +11,27 @@ namespace Korvello.Game.Scenes.Level;
 /// </summary>
 public static class LevelAutopilot
 {
-    public static void Seat(IReadOnlyList<GameObject> players, RoadGraph roads, DrivingControls controls, GameObject controlsRoot)
+    public static void Seat(IReadOnlyList<GameObject> players, RoadGraph roads, DrivingControls controls, GameObject controlsRoot, bool careless = false)
     {
         foreach (var car in players)
-            car.AddComponent(new Bot { Roads = roads, Goals = new MissionGoals(car.Transform) });
+        {
+            var bot = car.AddComponent(new Bot { Roads = roads, Goals = new MissionGoals(car.Transform) });
+            if (careless) Careless(bot);
+        }
         controls.Enabled = false;
         controlsRoot.SetActive(false);
+    }
+
+    /// <summary>
+    /// The player who drives as if nothing could hurt: straight through traffic, into bends faster than the
+    /// tyres hold, braking late, and every ram flat out.
+    /// </summary>
+    public static void Careless(Bot bot)
+    {
+        bot.AvoidTraffic = false;
+        bot.CruiseShare = 1f;
+        bot.CornerGrip = 1.3f;
+        bot.BrakeShare = 1.3f;
+        bot.RamClosingSpeed = 60f;
     }
 }

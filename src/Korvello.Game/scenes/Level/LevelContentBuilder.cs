@@ -23,8 +23,11 @@ public sealed class LevelContentBuilder
     private readonly GameplayManager _missions;
     private readonly List<SpawnSpec> _spawns = new();
 
-    public LevelContentBuilder(CityLayout layout, IRoadNetwork roads, GameplayManager missions)
+    private readonly int _seed;
+
+    public LevelContentBuilder(CityLayout layout, IRoadNetwork roads, GameplayManager missions, int seed = 0)
     {
+        _seed = seed;
         _layout = layout;
         _roads = roads;
         _missions = missions;
@@ -99,7 +102,7 @@ public sealed class LevelContentBuilder
                 CarMesh = parts.CarMesh,
                 FracturedMesh = parts.FracturedMesh,
             });
-            car.AddComponent(new SuspectDriver { Roads = _roads, Seed = 1000 + 10 * level + j });
+            car.AddComponent(new SuspectDriver { Roads = _roads, Seed = LevelSceneTuning.MixSeed(1000 + 10 * level + j, _seed) });
             // The floats lumber along at one pace whatever they know.
             Suspects.Add(car.AddComponent(parade
                 ? new SuspectAwareness { RunShare = LevelSceneTuning.FloatSpeedShare, CruiseShare = LevelSceneTuning.FloatSpeedShare }

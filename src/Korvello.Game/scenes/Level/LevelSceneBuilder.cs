@@ -63,8 +63,8 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var environment = new GameObject(EnvironmentName);
         var city = CityBuilder.Build(layout);
         foreach (var part in new[] { city.Root, city.Static, city.Decor }) part.Transform.SetParent(environment.Transform, worldPositionStays: true);
-        TrafficBuilder.Build(layout, roads, environment.Transform);
-        var contents = new LevelContentBuilder(layout, roads, missions);
+        TrafficBuilder.Build(layout, roads, environment.Transform, seed: Options.Seed);
+        var contents = new LevelContentBuilder(layout, roads, missions, Options.Seed);
         missions.Levels = contents.Build(environment.Transform);
         missions.mPlayers = PlayerFleetBuilder.Build(layout.PlayerStart);
         binding.Suspects = contents.Suspects;
@@ -110,7 +110,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var sets = DrivingControls.CreateOnScreenControls(hud.Canvas, controls);
         sets.Root.Transform.SetParent(hud.ControlsRoot.Transform);
         binding.Controls = controls;
-        if (Options.Autopilot) LevelAutopilot.Seat(missions.mPlayers, layout.RoadGraph, controls, hud.ControlsRoot);
+        if (Options.Autopilot) LevelAutopilot.Seat(missions.mPlayers, layout.RoadGraph, controls, hud.ControlsRoot, Options.Careless);
 
         var speed = hud.SpeedText.GameObject.AddComponent<SpeedReadout>();
         speed.Label = hud.SpeedText;

@@ -44,6 +44,9 @@ public static class LevelSceneTuning
         _ => 1.0f,
     };
 
+    /// <summary>A driver's own seed under the run's seed; run seed 0 leaves it as it is.</summary>
+    public static int MixSeed(int own, int runSeed) => unchecked(own + runSeed * 7919);
+
     /// <summary>The item spots each item level uses.</summary>
     public static string ItemSetOf(int level) => level switch
     {

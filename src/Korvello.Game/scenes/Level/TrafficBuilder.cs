@@ -18,21 +18,22 @@ public static class TrafficBuilder
     // Far enough that a car put back on the road does not pop up in view.
     private const float RespawnDistance = 120f;
 
-    public static List<TrafficDriver> Build(CityLayout layout, IRoadNetwork roads, Transform parent, int count = LevelSceneTuning.TrafficCount)
+    public static List<TrafficDriver> Build(CityLayout layout, IRoadNetwork roads, Transform parent, int count = LevelSceneTuning.TrafficCount, int seed = 0)
     {
         var root = new GameObject(RootName, parent);
         var spawns = layout.TrafficSpawns;
         if (count > spawns.Count)
             throw new InvalidOperationException($"{count} traffic cars asked for but the city has {spawns.Count} traffic spawns.");
         var fleet = TrafficFleet.Create(count, Seed);
-        var random = new Random(Seed);
+        int drivers0 = LevelSceneTuning.MixSeed(Seed, seed);
+        var random = new Random(drivers0);
         var drivers = new List<TrafficDriver>(count);
         for (int i = 0; i < count; i++)
         {
             var spawn = spawns[i];
             var parts = VehicleFactory.Build(fleet[i], spawn.Position, spawn.Yaw, VehicleBuildOptions.Traffic with { Seed = 500 + i });
             parts.Root.Transform.SetParent(root.Transform, worldPositionStays: true);
-            var driver = parts.Root.AddComponent(new TrafficDriver { Roads = roads, Seed = Seed + i });
+            var driver = parts.Root.AddComponent(new TrafficDriver { Roads = roads, Seed = drivers0 + i });
             driver.RespawnRequested = stuck =>
             {
                 var away = Camera.Main?.Transform.Position ?? stuck.Transform.Position;
