@@ -25,6 +25,7 @@ internal sealed class TextureCache : IDisposable
             if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
                 return e.Gpu;
             }
@@ -37,7 +38,12 @@ internal sealed class TextureCache : IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        if (texture.Mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
         return gpu;

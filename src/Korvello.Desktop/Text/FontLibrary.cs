@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Korvello.Desktop.Text;
 
 /// <summary>
-/// Finds a TrueType font on the system and loads it with the characters the game's texts use.
-/// On Debian and Ubuntu the fonts-dejavu-core package provides one.
+/// Finds a TrueType font on the system that covers the characters the game's texts use, and loads
+/// it with them. On Debian and Ubuntu the fonts-dejavu-core package provides one.
 /// </summary>
 public static class FontLibrary
 {
@@ -28,37 +28,68 @@ public static class FontLibrary
         @"C:\Windows\Fonts\segoeuib.ttf",
     ];
 
-    /// <summary>Beyond printable ASCII, the few signs the texts use.</summary>
-    public const string ExtraCharacters = "©×★☆✓•…’‘“”–—éèàçüöä°€£";
+    /// <summary>
+    /// Beyond printable ASCII, the signs the game's texts use and a few accented letters for names in
+    /// the promotion feed. Stars and ticks are pictures (<c>MarkIcons</c>), not characters.
+    /// </summary>
+    public const string ExtraCharacters = "©×•…’‘“”–—éèàçüöä°€£";
 
-    /// <summary>A bold sans-serif font file: the system's own choice (fc-match), else a known path; null when none.</summary>
-    public static string? FindFontFile()
+    /// <summary>How many of fontconfig's best matches are read before its wider lists and the known paths.</summary>
+    private const int MatchesTried = 16;
+
+    /// <summary>Every character the game draws: printable ASCII and <see cref="ExtraCharacters"/>, sorted.</summary>
+    public static int[] RequiredCodepoints() => CodepointsOf([ExtraCharacters]).ToArray();
+
+    /// <summary>The font file that covers the game's characters (see <see cref="Choose"/>); null when there is none at all.</summary>
+    public static string? FindFontFile() => Choose(RequiredCodepoints())?.Path;
+
+    /// <summary>A font file and the wanted characters it lacks (none when it covers them all).</summary>
+    public sealed record FontChoice(string Path, IReadOnlyList<int> Missing);
+
+    /// <summary>
+    /// Picks the font by what it covers, not by its name: fontconfig's bold sans-serif matches for the
+    /// wanted characters in its order of preference, then every installed font that has them, then
+    /// the known paths. Each candidate's character map is read; the first that has every wanted
+    /// character wins, else the one that lacks the fewest.
+    /// </summary>
+    public static FontChoice? Choose(IReadOnlyCollection<int> wanted, IEnumerable<string>? candidates = null)
     {
-        var matched = AskFontConfig("sans-serif:bold");
-        if (matched is not null) return matched;
-        foreach (var path in KnownPaths)
-            if (IsTrueType(path)) return path;
-        return null;
+        FontChoice? best = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in candidates ?? Candidates(wanted))
+        {
+            if (!seen.Add(path) || !IsTrueType(path)) continue;
+            TrueTypeCmap? cmap;
+            try { cmap = TrueTypeCmap.Read(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (cmap is null) continue;
+            var missing = wanted.Where(c => !cmap.Covers(c)).ToArray();
+            if (missing.Length == 0) return new FontChoice(path, missing);
+            if (best is null || missing.Length < best.Missing.Count) best = new FontChoice(path, missing);
+        }
+        return best;
     }
 
     /// <summary>
-    /// Loads the system font at <paramref name="baseSize"/> pixels with ASCII, <see cref="ExtraCharacters"/>
-    /// and any characters of <paramref name="texts"/> that the font has; falls back to Raylib's font
-    /// with a log line. Needs an open window.
+    /// Loads the font that covers the game's characters (and those of <paramref name="texts"/>) at
+    /// <paramref name="baseSize"/> pixels; falls back to Raylib's font with a log line. Needs an open window.
     /// </summary>
     public static LoadedFont Load(int baseSize = 48, params string[] texts)
     {
-        var path = FindFontFile();
-        if (path is not null)
+        var wanted = CodepointsOf(texts.Prepend(ExtraCharacters)).ToArray();
+        var choice = Choose(wanted);
+        if (choice is not null)
         {
-            var codepoints = CodepointsFor(File.ReadAllBytes(path), texts);
-            var font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+            if (choice.Missing.Count > 0)
+                Log.Debug($"No installed font has every character the game draws; {choice.Path} lacks {Describe(choice.Missing)}.");
+            var codepoints = CodepointsFor(File.ReadAllBytes(choice.Path), texts);
+            var font = Raylib.LoadFontEx(choice.Path, baseSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new LoadedFont(font, path, baseSize, codepoints);
+                return new LoadedFont(font, choice.Path, baseSize, codepoints);
             }
-            Log.Debug($"Font {path} could not be loaded; using the built-in font.");
+            Log.Debug($"Font {choice.Path} could not be loaded; using the built-in font.");
         }
         else Log.Debug("No TrueType font found on this system (install fonts-dejavu-core); using the built-in font.");
         var fallback = Raylib.GetFontDefault();
@@ -68,37 +99,61 @@ public static class FontLibrary
     /// <summary>ASCII, the extra signs and the texts' characters, keeping only those the font covers.</summary>
     internal static int[] CodepointsFor(byte[] fontFile, IEnumerable<string> texts)
     {
-        var wanted = new SortedSet<int>(Enumerable.Range(32, 95));
-        foreach (var text in texts.Prepend(ExtraCharacters))
-            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
-                wanted.Add(char.ConvertToUtf32(text, i));
+        var wanted = CodepointsOf(texts.Prepend(ExtraCharacters));
         var cmap = TrueTypeCmap.Read(fontFile);
         if (cmap is null) return wanted.Where(c => c < 127).ToArray();
         return wanted.Where(c => c < 127 || cmap.Covers(c)).ToArray();
     }
 
-    private static string? AskFontConfig(string pattern)
+    /// <summary>Printable ASCII and the drawable characters of the texts (line breaks and tabs are layout, not glyphs).</summary>
+    internal static SortedSet<int> CodepointsOf(IEnumerable<string> texts)
+    {
+        var wanted = new SortedSet<int>(Enumerable.Range(32, 95));
+        foreach (var text in texts)
+            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                int c = char.ConvertToUtf32(text, i);
+                if (c >= 32 && c != 127) wanted.Add(c);
+            }
+        return wanted;
+    }
+
+    private static string Describe(IReadOnlyList<int> missing) =>
+        string.Join(" ", missing.Take(12).Select(c => $"U+{c:X4}")) + (missing.Count > 12 ? $" and {missing.Count - 12} more" : "");
+
+    private static IEnumerable<string> Candidates(IReadOnlyCollection<int> wanted)
+    {
+        // fontconfig's charset syntax: hexadecimal code points and ranges, separated by spaces.
+        var charset = string.Join(" ", wanted.Select(c => c.ToString("x", System.Globalization.CultureInfo.InvariantCulture)));
+        foreach (var f in AskFontConfig("fc-match", "-s", "--format=%{file}\n", $"sans-serif:bold:charset={charset}").Take(MatchesTried)) yield return f;
+        foreach (var f in AskFontConfig("fc-list", "--format=%{file}\n", $":charset={charset}:weight=bold")) yield return f;
+        foreach (var f in AskFontConfig("fc-list", "--format=%{file}\n", $":charset={charset}")) yield return f;
+        foreach (var f in KnownPaths) yield return f;
+    }
+
+    /// <summary>The lines a fontconfig tool prints; none when fontconfig is not installed or does not answer.</summary>
+    private static IReadOnlyList<string> AskFontConfig(string tool, params string[] arguments)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(tool)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            start.ArgumentList.Add("--format=%{file}");
-            start.ArgumentList.Add(pattern);
+            foreach (var a in arguments) start.ArgumentList.Add(a);
             using var p = Process.Start(start);
-            if (p is null) return null;
+            if (p is null) return [];
             var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
-            var file = output.Result.Trim();
-            return p.ExitCode == 0 && IsTrueType(file) ? file : null;
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(3000)) { p.Kill(); return []; }
+            if (p.ExitCode != 0) return [];
+            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            return null; // no fontconfig on this system
+            return []; // no fontconfig on this system
         }
     }
 

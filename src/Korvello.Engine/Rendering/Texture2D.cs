@@ -22,6 +22,9 @@ public sealed class Texture2D : EngineObject
     public byte[] Pixels { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>Drawn much smaller than painted (icons): backends keep smaller copies so its edges stay smooth.</summary>
+    public bool Mipmaps { get; init; }
+
     /// <summary>Set by the desktop when the picture came from a file or the web and is stored as encoded bytes.</summary>
     public object? BackendHandle { get; set; }
 

@@ -37,6 +37,25 @@ public class FontLibraryTests
     }
 
     [NeedsDejaVu]
+    public void TheFontIsPickedByWhatItCoversNotByItsPlaceInTheList()
+    {
+        // Noto Sans has no star or check mark (many desktops' default); DejaVu Sans has both.
+        const string noto = "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf";
+        int[] wanted = [.. Enumerable.Range(32, 95), 0x2605, 0x2713];
+
+        var choice = FontLibrary.Choose(wanted, ["/no/such/font.ttf", noto, "/etc/hostname", DejaVu]);
+
+        Assert.Equal(DejaVu, choice!.Path);
+        Assert.Empty(choice.Missing);
+        if (!File.Exists(noto)) return;
+        // With no font that has them all, the one that lacks the fewest, and what it lacks.
+        var partial = FontLibrary.Choose(wanted, [noto]);
+        Assert.Equal(noto, partial!.Path);
+        Assert.Equal([0x2605, 0x2713], partial.Missing);
+        Assert.Null(FontLibrary.Choose(wanted, ["/no/such/font.ttf"]));
+    }
+
+    [NeedsDejaVu]
     public void SystemFontIsFound()
     {
         var path = FontLibrary.FindFontFile();

@@ -49,17 +49,25 @@ public static class HudWidgets
     {
         var disc = Image(parent, name, HudStyle.Green, anchor, x, y, size, size);
         disc.CornerRadius = size / 2f;
-        Label(disc, name + "Mark", "\u2713", Anchor.Stretch, 0, 0, 0, 0, size * 0.72f, bold: true);
+        Image(disc, name + "Mark", HudStyle.Text, Anchor.Stretch, 0, 0, 0, 0, MarkIcons.Tick);
         return disc.GameObject;
     }
 
     /// <summary>A hidden-by-default gold star over a dim one.</summary>
     public static GameObject Star(Component parent, string name, float x, float y, float size)
     {
-        Outlined(Label(parent, name + "Slot", "\u2605", Anchor.Top, x, y, size, size, size, color: HudStyle.StarOff));
-        var star = Outlined(Label(parent, name, "\u2605", Anchor.Top, x, y, size, size, size, color: HudStyle.Gold));
+        StarImage(parent, name + "Slot", Anchor.Top, x, y, size, HudStyle.StarOff);
+        var star = StarImage(parent, name, Anchor.Top, x, y, size, HudStyle.Gold);
         star.GameObject.SetActive(false);
         return star.GameObject;
+    }
+
+    /// <summary>The star picture in a colour, square inside its box.</summary>
+    public static Image StarImage(Component parent, string name, Anchor anchor, float x, float y, float size, Color color)
+    {
+        var star = Image(parent, name, color, anchor, x, y, size, size, MarkIcons.Star);
+        star.PreserveAspect = true;
+        return star;
     }
 
     public static GameObject Hidden(GameObject o)

@@ -66,8 +66,8 @@ public static class LevelSelectionBuilder
         var row = Node(unlocked, name + "Stars", Anchor.Top, 0, 70, 150, 34);
         for (int s = 0; s < 3; s++)
         {
-            var slot = Outlined(Label(row, $"{name}Star{s + 1}Slot", "\u2605", Anchor.Center, (s - 1) * 44f, 0, 40, 34, 32, color: HudStyle.StarOff));
-            var star = Outlined(Label(slot, $"{name}Star{s + 1}", "\u2605", Anchor.Stretch, 0, 0, 0, 0, 32, color: HudStyle.Gold));
+            var slot = StarImage(row, $"{name}Star{s + 1}Slot", Anchor.Center, (s - 1) * 44f, 0, 36, HudStyle.StarOff);
+            var star = Image(slot, $"{name}Star{s + 1}", HudStyle.Gold, Anchor.Stretch, 0, 0, 0, 0, MarkIcons.Star);
             star.GameObject.SetActive(false);
         }
         Label(unlocked, name + "Caption", "LEVEL", Anchor.Top, 0, 10, 200, 20, 15, color: HudStyle.Muted, bold: true);

@@ -69,8 +69,8 @@ public static class MenuPopupsBuilder
             var b = Button(stars, $"RateStar{i + 1}Button", null, Anchor.Top, (i - 2) * 104f, 150, 92, 92, HudStyle.Track);
             b.TargetGraphic!.GetComponent<Image>()!.CornerRadius = 46f;
             var face = b.TargetGraphic!;
-            Outlined(Label(face, $"RateStar{i + 1}Slot", "\u2605", Anchor.Stretch, 0, 0, 0, 0, 64, color: HudStyle.StarOff));
-            var filled = Outlined(Label(face, $"RateStar{i + 1}", "\u2605", Anchor.Stretch, 0, 0, 0, 0, 64, color: HudStyle.Gold));
+            StarImage(face, $"RateStar{i + 1}Slot", Anchor.Center, 0, 0, 68, HudStyle.StarOff);
+            var filled = StarImage(face, $"RateStar{i + 1}", Anchor.Center, 0, 0, 68, HudStyle.Gold);
             w.RateStarButtons[i] = b;
             w.RateStars[i] = Hidden(filled.GameObject);
         }
