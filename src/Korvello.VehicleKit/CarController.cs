@@ -38,6 +38,8 @@ public sealed class CarController : Behaviour
     private const float DriftYawShare = 1.6f;
     private const float DriftMinYawRate = 60f;
     private const float DriftYawHold = 0.3f;
+    private const float MaxDriftAngle = 40f;
+    private const float DriftAngleHold = 0.5f;
     private const int GripIterations = 3;
     private const float IdleRpm = 0.15f;
     // The rear holds a little more than the front: with both axles sliding the car straightens
@@ -45,6 +47,17 @@ public sealed class CarController : Behaviour
     private const float RearGripBias = 1.2f;
     // Without the hand-brake, a sliding car's turn rate is eased towards what its steering asks.
     private const float SlideYawRecovery = 0.06f;
+    // A wall struck at a shallow angle turns the car along it: up to this share of head-on (sin 64 deg),
+    // keeping the speed along the wall less a share that grows with the angle, and a small bounce off.
+    private const float GlanceMaxInto = 0.9f;
+    private const float GlanceMinSpeed = 3f;
+    private const float GlanceLoss = 0.35f;
+    private const float GlanceBounce = 0.15f;
+    private const float GlanceTurnTime = 0.12f;
+    private const float GlanceAwayDeg = 4f;
+    private const float GlanceGrip = 0.2f;
+    // With control, the locked rear wheels slide rather than stop the car: a drift keeps its pace.
+    private const float DriftHandbrakeShare = 0.45f;
 
     private VehicleSetup _setup = VehicleSetup.Default;
     private Rigidbody? _body;
@@ -53,6 +66,8 @@ public sealed class CarController : Behaviour
     private float _steerAngle;
     private float _slip, _rearSlide, _rpm = IdleRpm;
     private float _minCollisionForce = 2f;
+    private float _glanceTime, _glanceYaw;
+    private bool _glanceEnding;
 
     public VehicleSetup Setup
     {
@@ -201,7 +216,8 @@ public sealed class CarController : Behaviour
         else if (drive < 0f) push = drive * Governor(s.ReverseTopSpeed, -vf) * (m * s.DriveAcceleration * ReverseDriveShare + resist) * dt;
 
         float vAfter = vf + push / m;
-        float decel = brake * s.BrakeDeceleration + hand * s.HandbrakeDeceleration
+        float handDecel = hand * s.HandbrakeDeceleration * (control ? DriftHandbrakeShare : 1f);
+        float decel = brake * s.BrakeDeceleration + handDecel
             + (drive == 0f ? s.EngineBraking : 0f) + s.RollingResistance * Gravity;
         float hold = MathF.Min(decel * m * dt, m * MathF.Abs(vAfter));
         float along = push - MathF.CopySign(hold, vAfter);
@@ -215,9 +231,27 @@ public sealed class CarController : Behaviour
         _steerState = MoveTowards(_steerState, steerIn, rate * dt);
         _steerAngle = _steerState * MaxSteerAngleAt(MathF.Abs(vf));
 
-        SolveGrip(rb, s, dt, yaw, fwd, right, hand);
-        if (control && hand > 0f) HoldDrift(rb, s, vf);
-        else if (_rearSlide > DriftSlideSpeed && vf > CounterSteerMinSpeed) RecoverSlide(rb, s, vf, steerIn);
+        float grip = 1f;
+        bool glancing = _glanceTime > 0f;
+        if (glancing)
+        {
+            // Turning along a wall: the tyres give while the nose comes round, so they do not steer it back in.
+            float turn = MathF.IEEERemainder(_glanceYaw - rb.Yaw, 360f);
+            rb.AngularVelocity = turn / MathF.Max(dt, _glanceTime);
+            _glanceTime -= dt;
+            _glanceEnding = _glanceTime <= 0f;
+            grip = GlanceGrip;
+        }
+        else if (_glanceEnding)
+        {
+            // Along the wall now: the turn stops there.
+            rb.AngularVelocity = 0f;
+            _glanceEnding = false;
+        }
+        SolveGrip(rb, s, dt, yaw, fwd, right, hand, grip);
+        // While glancing the wall has the yaw.
+        if (!glancing && control && hand > 0f) HoldDrift(rb, s, vf);
+        else if (!glancing && _rearSlide > DriftSlideSpeed && vf > CounterSteerMinSpeed) RecoverSlide(rb, s, vf, steerIn);
         UpdateSounds(s, dt, vf, throttle, drive, hand);
     }
 
@@ -225,7 +259,7 @@ public sealed class CarController : Behaviour
     /// Sideways impulses at the axles that cancel the wheels' slip, each capped by its grip for this
     /// step. Solved a few times over because each axle's push moves the other.
     /// </summary>
-    private void SolveGrip(Rigidbody rb, VehicleSetup s, float dt, float yaw, Vector3 fwd, Vector3 right, float hand)
+    private void SolveGrip(Rigidbody rb, VehicleSetup s, float dt, float yaw, Vector3 fwd, Vector3 right, float hand, float grip)
     {
         float m = rb.Mass;
         float halfBase = s.WheelBase * 0.5f;
@@ -247,7 +281,7 @@ public sealed class CarController : Behaviour
         float frontMass = EffectiveMass(m, inertia, arm, frontSide);
         float rearMass = EffectiveMass(m, inertia, -arm, right);
 
-        float axleLoad = 0.5f * m * Gravity * dt * s.LateralGrip;
+        float axleLoad = 0.5f * m * Gravity * dt * s.LateralGrip * grip;
         float frontMax = axleLoad;
         float rearMax = axleLoad * RearGripBias * (1f + (s.HandbrakeRearGrip - 1f) * hand);
         float frontSum = 0f, rearSum = 0f;
@@ -265,6 +299,34 @@ public sealed class CarController : Behaviour
     }
 
     /// <summary>
+    /// The static world struck at a shallow angle: the car keeps most of its speed along the wall and its
+    /// nose turns to follow it, rather than the tyres driving it on into the wall until it stops.
+    /// Head-on hits, other cars and furniture that gave way are left to the solver.
+    /// </summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var rb = _body;
+        if (rb is null || rb.Kind != BodyKind.Dynamic || collision.GaveWay) return;
+        if (collision.Rigidbody is { Kind: not BodyKind.Static }) return;
+        var n = collision.Normal;
+        var v = -collision.RelativeVelocity;
+        float speed = v.Length();
+        if (speed < GlanceMinSpeed || n.LengthSquared() < 0.5f) return;
+        float into = -Vector3.Dot(v, n) / speed;
+        if (into <= 0f || into > GlanceMaxInto) return;
+
+        var along = v + n * (into * speed);
+        rb.Velocity = along * (1f - GlanceLoss * into * into) + n * (into * speed * GlanceBounce);
+        // Nose (or tail, backing up) along the wall, turned a touch away from it.
+        var fwd = Forward;
+        var dir = Vector3.Normalize(along) * (Vector3.Dot(v, fwd) >= 0f ? 1f : -1f);
+        float wallYaw = MathF.Atan2(dir.X, dir.Z) * RadToDeg;
+        float awaySide = MathF.Sign(Vector3.Dot(n, new Vector3(dir.Z, 0f, -dir.X)));
+        _glanceYaw = wallYaw + awaySide * GlanceAwayDeg;
+        _glanceTime = GlanceTurnTime;
+    }
+
+    /// <summary>
     /// A hand-brake turn rotates the car faster than grip would, but only so much faster: the tail
     /// comes round into a drift the player can hold instead of a spin.
     /// </summary>
@@ -274,7 +336,15 @@ public sealed class CarController : Behaviour
         float gripRate = s.LateralGrip * Gravity / speed * RadToDeg;
         float max = MathF.Max(DriftMinYawRate, DriftYawShare * gripRate);
         float rate = rb.AngularVelocity;
-        if (MathF.Abs(rate) > max) rb.AngularVelocity = rate + (MathF.CopySign(max, rate) - rate) * DriftYawHold;
+        if (MathF.Abs(rate) > max) rate = rate + (MathF.CopySign(max, rate) - rate) * DriftYawHold;
+        // The tail swings out only so far: past the drift angle the body stops turning away from its path,
+        // which keeps the car going somewhere and lets the grip bring it back when the hand-brake is let go.
+        var v = rb.Velocity;
+        float yaw = rb.Yaw * DegToRad;
+        float slide = MathF.Atan2(v.X * MathF.Cos(yaw) - v.Z * MathF.Sin(yaw), v.X * MathF.Sin(yaw) + v.Z * MathF.Cos(yaw)) * RadToDeg;
+        // slide > 0: the path runs right of the nose, so the nose is turned left of it.
+        if (MathF.Abs(slide) > MaxDriftAngle && MathF.Sign(rate) == -MathF.Sign(slide)) rate *= DriftAngleHold;
+        rb.AngularVelocity = rate;
     }
 
     /// <summary>Once the hand-brake is off, the tail comes back in line within a second or so.</summary>

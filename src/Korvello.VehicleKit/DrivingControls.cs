@@ -55,8 +55,16 @@ public sealed class DrivingControls : Behaviour
     /// <summary>The kind in use, 0 to 3: the last valid one read (a stored value outside 0 to 3 leaves it as it was).</summary>
     public int ControlKind { get; private set; } = ButtonsKind;
 
-    /// <summary>Steer per real second while a steering key is held.</summary>
+    /// <summary>Steer per real second while a steering key is held, at low speed.</summary>
     public float KeySteerRate { get; set; } = 3.5f;
+    /// <summary>Steer per real second while a steering key is held, at <see cref="KeyLeastLockSpeed"/> and above.</summary>
+    public float KeySteerRateAtSpeed { get; set; } = 1.2f;
+    /// <summary>Share of full steer a held key reaches at <see cref="KeyLeastLockSpeed"/> and above, as a thumb on a stick would.</summary>
+    public float KeyLockAtSpeed { get; set; } = 0.4f;
+    /// <summary>Speed (m/s) up to which keys steer to full lock at the full rate.</summary>
+    public float KeyFullLockSpeed { get; set; } = 6f;
+    /// <summary>Speed (m/s) from which keys steer at their least lock and slowest rate.</summary>
+    public float KeyLeastLockSpeed { get; set; } = 25f;
     /// <summary>Steer per real second back to centre when the keys are let go (or reversed).</summary>
     public float KeyReturnRate { get; set; } = 6f;
     public float PadDeadZone { get; set; } = 0.15f;
@@ -125,7 +133,9 @@ public sealed class DrivingControls : Behaviour
         float digital = 0f;
         if (Pressed(Key.Right, Key.D) || Held(HoldAction.SteerRight)) digital += 1f;
         if (Pressed(Key.Left, Key.A) || Held(HoldAction.SteerLeft)) digital -= 1f;
-        RampKeySteer(digital, dt);
+        bool handbrake = EngineInput.GetKey(Key.Space) || Held(HoldAction.Handbrake)
+            || (pad && EngineInput.GetGamepadButton(PadHandbrake));
+        RampKeySteer(digital, dt, MathF.Abs(_car?.Speed ?? 0f), handbrake);
 
         float steer;
         float padX = pad ? DeadZone(EngineInput.GetGamepadAxis(GamepadAxis.LeftX), PadDeadZone) : 0f;
@@ -147,17 +157,21 @@ public sealed class DrivingControls : Behaviour
             back = MathF.Max(back, -stick.Value.Y);
         }
 
-        bool handbrake = EngineInput.GetKey(Key.Space) || Held(HoldAction.Handbrake)
-            || (pad && EngineInput.GetGamepadButton(PadHandbrake));
         // Reverse is throttle below zero: the car brakes while rolling forward, then backs up.
         return new DriverInput(Math.Clamp(forward - back, -1f, 1f), 0f, steer, handbrake ? 1f : 0f);
     }
 
-    /// <summary>Keys steer in a ramp, not a jump, and come back through the centre quicker than they go out.</summary>
-    private void RampKeySteer(float target, float dt)
+    /// <summary>
+    /// Keys steer in a ramp, not a jump, and come back through the centre quicker than they go out. At speed
+    /// a held key turns the wheel slower and less far, so a tap is a lane change and not a turn into a wall;
+    /// with the hand-brake on it goes to full lock, to swing the tail round.
+    /// </summary>
+    private void RampKeySteer(float target, float dt, float speed, bool handbrake)
     {
-        bool outward = target != 0f && (_keySteer == 0f || MathF.Sign(target) == MathF.Sign(_keySteer));
-        float rate = outward ? KeySteerRate : KeyReturnRate;
+        float fast = Math.Clamp((speed - KeyFullLockSpeed) / MathF.Max(1e-3f, KeyLeastLockSpeed - KeyFullLockSpeed), 0f, 1f);
+        if (!handbrake) target *= 1f + (KeyLockAtSpeed - 1f) * fast;
+        bool outward = target != 0f && (_keySteer == 0f || MathF.Sign(target) == MathF.Sign(_keySteer)) && MathF.Abs(target) > MathF.Abs(_keySteer);
+        float rate = outward ? KeySteerRate + (KeySteerRateAtSpeed - KeySteerRate) * fast : KeyReturnRate;
         float step = rate * dt;
         _keySteer = MathF.Abs(target - _keySteer) <= step ? target : _keySteer + MathF.CopySign(step, target - _keySteer);
     }

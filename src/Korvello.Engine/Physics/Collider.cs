@@ -19,6 +19,7 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private Vector3 _center;
     private PhysicsBody? _ownStatic;
+    private float _giveWaySpeed = float.PositiveInfinity;
 
     internal Fixture? Fixture { get; private set; }
     internal PhysicsBody? Host { get; private set; }
@@ -36,6 +37,24 @@ public abstract class Collider : Component
         get => _enabled;
         set { if (_enabled != value) { _enabled = value; Refresh(); } }
     }
+
+    /// <summary>
+    /// Closing speed (m/s) at which a moving body breaks through this shape instead of being stopped:
+    /// the contact is not solved and both sides hear of it with <see cref="Collision.GaveWay"/> set.
+    /// From then on the shape stops nothing until this is set again. Infinite (the default): always solid.
+    /// </summary>
+    public float GiveWaySpeed
+    {
+        get => _giveWaySpeed;
+        set
+        {
+            _giveWaySpeed = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value);
+            HasGivenWay = false;
+        }
+    }
+
+    /// <summary>Something broke through this shape (see <see cref="GiveWaySpeed"/>).</summary>
+    public bool HasGivenWay { get; internal set; }
 
     /// <summary>Offset of the shape from the object's origin, in the object's own axes (x and z used).</summary>
     public Vector3 Center

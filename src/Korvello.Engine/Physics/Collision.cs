@@ -24,8 +24,16 @@ public sealed class Collision
     /// <summary>World point of the contact, at the height of the receiving object.</summary>
     public Vector3 Point { get; private set; }
 
-    internal void Set(GameObject other, Collider collider, Rigidbody? rigidbody, Vector3 relativeVelocity, Vector3 point)
+    /// <summary>Unit normal of the contact in the ground plane, pointing from the other body towards this one.</summary>
+    public Vector3 Normal { get; private set; }
+    /// <summary>A shape of the pair broke (<see cref="Collider.GiveWaySpeed"/>): neither body was stopped by this contact.</summary>
+    public bool GaveWay { get; private set; }
+
+    internal void Set(GameObject other, Collider collider, Rigidbody? rigidbody, Vector3 relativeVelocity, Vector3 point,
+        Vector3 normal = default, bool gaveWay = false)
     {
+        Normal = normal;
+        GaveWay = gaveWay;
         GameObject = other;
         Collider = collider;
         Rigidbody = rigidbody;

@@ -14,4 +14,8 @@ internal struct ContactEvent
     /// <summary>Velocity of B minus velocity of A when the contact began.</summary>
     public AVec RelativeVelocity;
     public AVec Point;
+    /// <summary>Unit normal of the contact, from A towards B.</summary>
+    public AVec Normal;
+    /// <summary>One shape gave way: the contact was not solved.</summary>
+    public bool GaveWay;
 }

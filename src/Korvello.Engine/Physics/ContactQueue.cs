@@ -75,18 +75,33 @@ internal sealed class ContactQueue
             return true;
         }
 
-        if (!Touch(BodyPair(ha, hb))) return true;
-        contact.GetWorldManifold(out _, out FixedArray2<AVec> points);
+        var relative = hb.Body.LinearVelocity - ha.Body.LinearVelocity;
+        var yielding = Yielding(ca, hb) ?? Yielding(cb, ha);
+        if (yielding is not null)
+        {
+            // Left unsolved, Aether asks again next step while the shapes overlap: one report is enough.
+            if (yielding.HasGivenWay) return false;
+            if (relative.Length() < yielding.GiveWaySpeed) yielding = null;
+            else yielding.HasGivenWay = true;
+        }
+        if (yielding is null && !Touch(BodyPair(ha, hb))) return true;
+        contact.GetWorldManifold(out AVec normal, out FixedArray2<AVec> points);
         int n = contact.Manifold.PointCount;
         var point = n >= 2 ? (points[0] + points[1]) * 0.5f : n == 1 ? points[0] : (ha.Body.Position + hb.Body.Position) * 0.5f;
         _events.Add(new ContactEvent
         {
             ColliderA = ca, BodyA = ha, ColliderB = cb, BodyB = hb,
-            RelativeVelocity = hb.Body.LinearVelocity - ha.Body.LinearVelocity,
+            RelativeVelocity = relative,
             Point = point,
+            Normal = normal,
+            GaveWay = yielding is not null,
         });
-        return true;
+        return yielding is null;
     }
+
+    /// <summary>The shape, when it may give way to the other body (a moving one) at all.</summary>
+    private static Collider? Yielding(Collider shape, PhysicsBody other) =>
+        float.IsPositiveInfinity(shape.GiveWaySpeed) || other.Body.BodyType != BodyType.Dynamic ? null : shape;
 
     private void End(Contact contact)
     {
@@ -137,8 +152,8 @@ internal sealed class ContactQueue
 
     private void DeliverCollision(in ContactEvent ev)
     {
-        SendCollision(ev.BodyA.Owner, ev.BodyB, ev.ColliderB, ev.RelativeVelocity, ev.Point);
-        SendCollision(ev.BodyB.Owner, ev.BodyA, ev.ColliderA, -ev.RelativeVelocity, ev.Point);
+        SendCollision(ev.BodyA.Owner, ev.BodyB, ev.ColliderB, ev.RelativeVelocity, ev.Point, -ev.Normal, ev.GaveWay);
+        SendCollision(ev.BodyB.Owner, ev.BodyA, ev.ColliderA, -ev.RelativeVelocity, ev.Point, ev.Normal, ev.GaveWay);
     }
 
     private void DeliverTrigger(in ContactEvent ev)
@@ -150,11 +165,12 @@ internal sealed class ContactQueue
         if (ev.BodyA.Owner != triggerObject) SendTrigger(ev.BodyA.Owner, ev.ColliderB);
     }
 
-    private void SendCollision(GameObject receiver, PhysicsBody other, Collider otherCollider, AVec relative, AVec point)
+    private void SendCollision(GameObject receiver, PhysicsBody other, Collider otherCollider, AVec relative, AVec point, AVec normal,
+        bool gaveWay)
     {
         if (!Collect(receiver)) return;
         _collision.Set(other.Owner, otherCollider, other.Rigidbody,
-            GroundPlane.ToWorld(relative), GroundPlane.ToWorld(point, receiver.Transform.Position.Y));
+            GroundPlane.ToWorld(relative), GroundPlane.ToWorld(point, receiver.Transform.Position.Y), GroundPlane.ToWorld(normal), gaveWay);
         for (int i = 0; i < _receivers.Count; i++)
         {
             var b = _receivers[i];

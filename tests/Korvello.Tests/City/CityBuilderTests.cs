@@ -120,7 +120,7 @@ public sealed class CityBuilderTests : IDisposable
     }
 
     [Fact]
-    public void PropsACarCanHitAreAvoidPostsAndLampsAmongThem()
+    public void PropsACarCanHitAreFurnitureThatKnocksOverOrAvoidPostsAndLampsAmongThem()
     {
         var (h, city) = Built();
         using var _ = h;
@@ -129,11 +129,17 @@ public sealed class CityBuilderTests : IDisposable
         {
             var post = SolidAt(lamp.Position, 0.05f);
             Assert.True(post is CircleCollider, $"no post at the lamp at {lamp.Position}");
-            Assert.Equal("Avoid", post!.GameObject.Tag);
+            var prop = post!.GameObject.GetComponent<Korvello.Game.Mission.Effects.BreakableProp>();
+            Assert.NotNull(prop);
+            Assert.Equal(prop!.BreakSpeed, post.GiveWaySpeed);
+            Assert.NotEqual("Avoid", post.GameObject.Tag);
+            Assert.Equal(3, prop.Parts.Count); // pole, arm and head fall together
         }
         var decorSolids = city.Decor.GetComponentsInChildren<Collider>();
         Assert.True(decorSolids.Count > Layout.Lamps.Count, "trees, benches and hydrants are solid too");
-        Assert.All(decorSolids, c => Assert.Equal("Avoid", c.GameObject.Tag));
+        Assert.All(decorSolids, c => Assert.True(
+            c.GameObject.GetComponent<Korvello.Game.Mission.Effects.BreakableProp>() is not null || c.GameObject.CompareTag("Avoid"),
+            $"{c.GameObject.Name} neither knocks over nor is shrugged off"));
         Assert.Equal(Layout.Landmarks.Select(l => l.Name).Order(), city.Landmarks.Keys.Order());
     }
 

@@ -30,6 +30,24 @@ public class RammingTests
     }
 
     [Fact]
+    public void KnockingOverStreetFurnitureCostsHalfDamageLikeAnySceneryAndScoresNothing()
+    {
+        using var rig = new LevelRig(0).Load();
+        var lamp = new Korvello.Engine.Scenes.GameObject("Lamp");
+        lamp.Transform.Position = new Vector3(0f, 0f, 12f);
+        lamp.AddComponent(new CircleCollider { Radius = 0.2f });
+        var prop = lamp.AddComponent(new Korvello.Game.Mission.Effects.BreakableProp { BreakSpeed = 5f });
+        rig.Player.GetComponent<Rigidbody>()!.Position = Vector3.Zero with { Y = 0.5f };
+        rig.Player.Driven(new Vector3(0f, 0f, 20f));
+
+        Assert.True(rig.H.RunUntil(() => prop.IsBroken, 2f), "the lamp was never hit");
+        rig.H.Seconds(0.5f);
+        Assert.InRange(rig.PlayerHealth.mHealthValue, 98.9f, 99.1f);
+        Assert.Equal(0, rig.Hud.GetPlayerScore());
+        Assert.True(rig.Player.Transform.Position.Z > 14f, "the lamp held the car");
+    }
+
+    [Fact]
     public void DrivingThroughACallShowsTheNext()
     {
         using var rig = new LevelRig(1).Load();

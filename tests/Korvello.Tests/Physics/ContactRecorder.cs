@@ -8,7 +8,8 @@ namespace Korvello.Tests.Physics;
 /// <summary>Writes down every contact and trigger entry its object hears of (copied: the engine reuses the contact).</summary>
 public sealed class ContactRecorder : Behaviour
 {
-    public readonly record struct Hit(GameObject Other, Collider Collider, Rigidbody? Rigidbody, string Tag, Vector3 RelativeVelocity, Vector3 Point, long Frame);
+    public readonly record struct Hit(GameObject Other, Collider Collider, Rigidbody? Rigidbody, string Tag, Vector3 RelativeVelocity, Vector3 Point, long Frame,
+        Vector3 Normal = default, bool GaveWay = false);
 
     public List<Hit> Hits { get; } = new();
     public List<Collider> Triggers { get; } = new();
@@ -17,7 +18,7 @@ public sealed class ContactRecorder : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Hits.Add(new Hit(collision.GameObject, collision.Collider, collision.Rigidbody, collision.Transform.Tag,
-            collision.RelativeVelocity, collision.Point, GameTime.FrameCount));
+            collision.RelativeVelocity, collision.Point, GameTime.FrameCount, collision.Normal, collision.GaveWay));
         OnHit?.Invoke(collision);
     }
 

@@ -177,4 +177,82 @@ public class ContactTests
         h.Seconds(2f);
         Assert.Equal(["A"], h.Find("B").Recorder().Hits.Select(x => x.Other.Name));
     }
+
+    [Fact]
+    public void AWallReportsTheContactNormalPointingBackAtTheCarThatHitIt()
+    {
+        using var h = EngineHarness.WithScene(_ =>
+        {
+            Bodies.Car("Car", Vector3.Zero).Driven(new Vector3(0, 0, 10));
+            Bodies.Wall("Wall", new Vector3(0, 0, 8), new Vector3(20, 3, 1));
+        });
+        h.Load();
+        h.Seconds(1.5f);
+
+        var hit = Assert.Single(h.Find("Car").Recorder().Hits);
+        var felt = Assert.Single(h.Find("Wall").Recorder().Hits);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.Equal(1f, felt.Normal.Z, 3);
+        Assert.False(hit.GaveWay);
+    }
+
+    [Theory]
+    [InlineData(3f, false)]  // a bump below the speed: stopped like any post
+    [InlineData(5f, true)]   // the speed itself breaks through
+    [InlineData(15f, true)]
+    public void APostThatGivesWayLetsAFastBodyThroughAndReportsItOnce(float speed, bool through)
+    {
+        GameObject car = null!, post = null!;
+        using var h = EngineHarness.WithScene(_ =>
+        {
+            car = Bodies.Car("Car", Vector3.Zero);
+            post = Bodies.Wall("Post", new Vector3(0, 0, 6), new Vector3(0.3f, 3f, 0.3f));
+            post.GetComponent<BoxCollider>()!.GiveWaySpeed = 5f;
+        });
+        h.Load();
+        car.Body().Velocity = new Vector3(0, 0, speed);
+        h.Seconds(12f / speed + 0.5f);
+
+        var hit = Assert.Single(car.Recorder().Hits);
+        var felt = Assert.Single(post.Recorder().Hits);
+        Assert.Equal(through, hit.GaveWay);
+        Assert.Equal(through, felt.GaveWay);
+        Assert.Equal(through, post.GetComponent<BoxCollider>()!.HasGivenWay);
+        if (through)
+        {
+            Assert.True(car.Transform.Position.Z > 8.5f, "the car was held up by the post");
+            Assert.Equal(speed, car.Body().Velocity.Z, 2);
+        }
+        else Assert.True(car.Transform.Position.Z < 4f, "a slow car went through a standing post");
+    }
+
+    [Fact]
+    public void APostThatGaveWayStopsNothingAfterUntilItIsSetAgainAndOnlyMovingBodiesBreakIt()
+    {
+        GameObject car = null!, post = null!;
+        using var h = EngineHarness.WithScene(_ =>
+        {
+            car = Bodies.Car("Car", Vector3.Zero);
+            post = Bodies.Wall("Post", new Vector3(0, 0, 6), new Vector3(0.3f, 3f, 0.3f));
+            post.GetComponent<BoxCollider>()!.GiveWaySpeed = 5f;
+        });
+        h.Load();
+        car.Body().Velocity = new Vector3(0, 0, 10);
+        h.Seconds(1.5f);
+
+        // Broken: a crawl passes too, unreported.
+        car.Body().Position = Vector3.Zero;
+        car.Body().Velocity = new Vector3(0, 0, 2);
+        h.Seconds(5f);
+        Assert.True(car.Transform.Position.Z > 8.5f);
+        Assert.Single(car.Recorder().Hits);
+
+        // Set again, it stands once more.
+        post.GetComponent<BoxCollider>()!.GiveWaySpeed = 5f;
+        car.Body().Position = Vector3.Zero;
+        car.Body().Velocity = new Vector3(0, 0, 2);
+        h.Seconds(5f);
+        Assert.True(car.Transform.Position.Z < 4f);
+        Assert.False(car.Recorder().Hits[^1].GaveWay);
+    }
 }

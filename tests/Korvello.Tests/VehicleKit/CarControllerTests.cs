@@ -175,6 +175,76 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void AHandbrakeTurnSwingsTheCarRoundUnderControlAndStopsTurningWhenLetGo()
+    {
+        var (h, car) = OpenGround();
+        using var _ = h;
+        SpeedUp(h, car, 60f / 3.6f);
+        car.Throttle = 0.3f;
+        float start = car.Body!.Yaw;
+        car.Steer = 1f;
+        car.HandbrakeInput = 1f;
+        h.Seconds(1f);
+        float turned = car.Body.Yaw - start;
+        float speed = car.Body.Velocity.Length();
+
+        car.Steer = 0f;
+        car.HandbrakeInput = 0f;
+        h.Seconds(1.5f);
+        // About a junction's turn, still rolling; no spin once the lever is down.
+        Assert.InRange(turned, 60f, 120f);
+        Assert.True(speed * 3.6f > 20f, $"the slide bled the car down to {speed * 3.6f} km/h");
+        Assert.InRange(car.Body.Yaw - start - turned, -20f, 20f);
+        Assert.True(car.Speed > 5f, "the car ended up going backwards or stopped");
+    }
+
+    /// <summary>A long wall across z = 12; the car comes at it at the angle given from head-on, at 60 km/h.</summary>
+    private static (EngineHarness, CarController) AtAWall(float fromHeadOn)
+    {
+        CarController car = null!;
+        var h = EngineHarness.WithScene(_ =>
+        {
+            car = Cars.Car("Car", new Vector3(0, 0.5f, 0), fromHeadOn);
+            var wall = new Korvello.Engine.Scenes.GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 1, 12);
+            wall.Transform.LocalScale = new Vector3(120, 3, 1);
+            wall.AddComponent(new Korvello.Engine.Physics.BoxCollider());
+        });
+        h.Load();
+        car.Body!.Velocity = car.Forward * (60f / 3.6f);
+        car.Throttle = 0.3f;
+        return (h, car);
+    }
+
+    [Theory]
+    [InlineData(60f, 45f)] // 30 degrees off the wall
+    [InlineData(45f, 35f)]
+    [InlineData(35f, 25f)]
+    public void AWallStruckAtAShallowAngleTurnsTheCarAlongItInsteadOfCatchingIt(float fromHeadOn, float keptKmh)
+    {
+        var (h, car) = AtAWall(fromHeadOn);
+        using var _ = h;
+        h.Seconds(1.5f);
+        Assert.True(car.SpeedKmh > keptKmh, $"{car.SpeedKmh} km/h left");
+        // Along the wall (yaw 90), nose a touch away from it, and not through it.
+        Assert.InRange(car.Body!.Yaw, 88f, 100f);
+        Assert.True(car.Transform.Position.Z < 10.5f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(15f)]
+    public void AWallStruckHeadOnAtSixtyStillStopsTheCar(float fromHeadOn)
+    {
+        var (h, car) = AtAWall(fromHeadOn);
+        using var _ = h;
+        car.Throttle = 0f;
+        h.Seconds(1.5f);
+        Assert.True(car.Body!.Velocity.Length() * 3.6f < 8f, $"still at {car.Body.Velocity.Length() * 3.6f} km/h");
+        Assert.True(car.Transform.Position.Z < 10.5f);
+    }
+
+    [Fact]
     public void PlainCorneringGripsWithoutDrifting()
     {
         var (h, car) = OpenGround();

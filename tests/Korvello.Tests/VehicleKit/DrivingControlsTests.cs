@@ -89,6 +89,28 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void AtSpeedAHeldKeySteersSlowerAndLessFarSoASecondIsALaneChangeNotAWall()
+    {
+        using var r = Build(DrivingControls.ButtonsKind);
+        r.Hold(Key.Up, true);
+        Assert.True(r.H.RunUntil(() => r.Car.SpeedKmh >= 80f, 15f));
+        r.Hold(Key.Up, false);
+        float start = r.Car.Body!.Yaw;
+
+        r.Hold(Key.Right, true);
+        r.H.Seconds(0.2f);
+        Assert.InRange(r.Car.Steer, 0.15f, 0.35f); // at rest this would be 0.7
+        r.H.Seconds(0.8f);
+        Assert.InRange(r.Car.Steer, 0.35f, 0.55f);
+        Assert.InRange(r.Car.Body.Yaw - start, 15f, 45f);
+
+        // The hand-brake asks for the whole lock, to swing the tail round.
+        r.Hold(Key.Space, true);
+        r.H.Seconds(0.5f);
+        Assert.Equal(1f, r.Car.Steer);
+    }
+
+    [Fact]
     public void DraggingTheOnScreenWheelSteersAndLettingGoSpringsItBack()
     {
         using var r = Build(DrivingControls.WheelKind);

@@ -85,7 +85,8 @@ public sealed class CityDetail : Behaviour
             float bestD = float.MaxValue;
             for (int i = 0; i < _lamps.Count; i++)
             {
-                if (_lamps[i].IsDestroyed || Array.IndexOf(_chosen, i, 0, k) >= 0) continue;
+                // A knocked-down lamp's light is gone with it.
+                if (_lamps[i].IsDestroyed || !_lamps[i].GameObject.ActiveSelf || Array.IndexOf(_chosen, i, 0, k) >= 0) continue;
                 var p = _lamps[i].Transform.LocalPosition;
                 float dx = p.X - eye.X, dz = p.Z - eye.Z, d = dx * dx + dz * dz;
                 if (d < bestD) { bestD = d; best = i; }

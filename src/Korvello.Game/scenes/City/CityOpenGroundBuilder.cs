@@ -54,9 +54,9 @@ internal sealed class CityOpenGroundBuilder(CityMaterials m)
         {
             if (random.NextDouble() < 0.45) continue;
             if (random.NextDouble() < 0.5)
-                Shape(g, "Barrel", Mesh.Cylinder, random.NextDouble() < 0.5 ? m.Orange : m.Metal, p + new Vector3(0f, top + 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f), 0f, PropSlot).Post(0.4f);
+                Shape(g, "Barrel", Mesh.Cylinder, random.NextDouble() < 0.5 ? m.Orange : m.Metal, p + new Vector3(0f, top + 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f), 0f, PropSlot).Breakable(0.4f, 2f, 40f, 1f);
             else
-                Shape(g, "Tyres", Mesh.Cylinder, m.Roof, p + new Vector3(0f, top + 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f), 0f, PropSlot).Post(0.6f);
+                Shape(g, "Tyres", Mesh.Cylinder, m.Roof, p + new Vector3(0f, top + 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f), 0f, PropSlot).Breakable(0.6f, 2f, 50f, 1f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Mission.Effects;
 
 namespace Korvello.Game.Scenes.City;
 
@@ -71,6 +72,21 @@ internal static class CityParts
         r.GameObject.AddComponent(new CircleCollider { Radius = radius / MathF.Max(MathF.Max(s.X, s.Z), 1e-3f) });
         r.GameObject.Tag = AvoidTag;
         return r;
+    }
+
+    /// <summary>
+    /// Makes the piece light street furniture: a post of that radius (a box collider of its drawing when
+    /// the radius is 0) that a hit at <paramref name="breakSpeed"/> m/s or more knocks over. Not "Avoid":
+    /// hitting it costs a little health, as hitting anything does. Add the pieces that fly with it to its parts.
+    /// </summary>
+    public static BreakableProp Breakable(this MeshRenderer r, float radius, float breakSpeed, float mass, float height)
+    {
+        var s = r.Transform.LocalScale;
+        if (radius > 0f) r.GameObject.AddComponent(new CircleCollider { Radius = radius / MathF.Max(MathF.Max(s.X, s.Z), 1e-3f) });
+        else r.GameObject.AddComponent<BoxCollider>();
+        var prop = r.GameObject.AddComponent(new BreakableProp { BreakSpeed = breakSpeed, Mass = mass, Height = height });
+        prop.Parts.Add(r.Transform);
+        return prop;
     }
 
     /// <summary>Turns the piece: yaw about up, then tipped forward by <paramref name="pitch"/> degrees (an awning, a pediment).</summary>

@@ -8,7 +8,7 @@ namespace Korvello.Game.Scenes.City;
 
 /// <summary>
 /// Street furniture: lamps (a pool of light under each at night, a real light on some), trees, hydrants
-/// and benches on the pavements. Everything a car can touch here is a small static post tagged "Avoid".
+/// and benches on the pavements. Each is light enough for a car to knock over (see <see cref="Mission.Effects.BreakableProp"/>).
 /// </summary>
 internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, Random random, CityObjects city)
 {
@@ -17,6 +17,10 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
     private const float Kerb = CityGroundBuilder.PavementTop;
     private const float TreeReach = 0.45f;
     private const float SmallReach = 0.3f;
+    // Impact speeds (m/s) that knock the furniture over: a walking-pace bump leaves it standing.
+    private const float LampBreakSpeed = 5f;
+    private const float TreeBreakSpeed = 6f;
+    private const float SmallBreakSpeed = 3f;
 
     public void Build()
     {
@@ -34,15 +38,17 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
             var l = layout.Lamps[i];
             var arm = Heading.FromYaw(l.Yaw);
             var p = l.Position;
-            Pole(g, $"Lamp {i}", m.Metal, new Vector3(p.X, Kerb, p.Z), PoleHeight, 0.22f, PropSlot).Post(PoleRadius).HideBeyond(city.Detail, 0.5f);
-            Box(g, "Lamp arm", m.Metal, p + arm * 1.1f + new Vector3(0f, Kerb + PoleHeight - 0.1f, 0f), new Vector3(0.12f, 0.12f, 2.2f), l.Yaw, PropSlot)
-                .HideBeyond(city.Detail, 0.5f);
+            var pole = Pole(g, $"Lamp {i}", m.Metal, new Vector3(p.X, Kerb, p.Z), PoleHeight, 0.22f, PropSlot).HideBeyond(city.Detail, 0.5f);
+            var lamp = pole.Breakable(PoleRadius, LampBreakSpeed, 150f, PoleHeight);
+            lamp.Parts.Add(Box(g, "Lamp arm", m.Metal, p + arm * 1.1f + new Vector3(0f, Kerb + PoleHeight - 0.1f, 0f), new Vector3(0.12f, 0.12f, 2.2f), l.Yaw, PropSlot)
+                .HideBeyond(city.Detail, 0.5f).Transform);
             var head = p + arm * 2.1f + new Vector3(0f, Kerb + PoleHeight - 0.3f, 0f);
-            Box(g, "Lamp head", m.LampHead, head, new Vector3(0.5f, 0.2f, 0.9f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
+            lamp.Parts.Add(Box(g, "Lamp head", m.LampHead, head, new Vector3(0.5f, 0.2f, 0.9f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f).Transform);
 
-            Shape(glow, "Lamp pool", Mesh.Plane, m.LampGlow, new Vector3(head.X, Kerb + 0.06f, head.Z), new Vector3(13f, 1f, 13f), 0f, PropSlot)
-                .HideBeyond(city.Detail, 0.6f);
-            Box(glow, "Lamp halo", m.LampGlow, head - new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.9f, 2f), l.Yaw, PropSlot).HideBeyond(city.Detail, 0.8f);
+            lamp.GoesDark.Add(Shape(glow, "Lamp pool", Mesh.Plane, m.LampGlow, new Vector3(head.X, Kerb + 0.06f, head.Z), new Vector3(13f, 1f, 13f), 0f, PropSlot)
+                .HideBeyond(city.Detail, 0.6f).GameObject);
+            lamp.GoesDark.Add(Box(glow, "Lamp halo", m.LampGlow, head - new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 0.9f, 2f), l.Yaw, PropSlot)
+                .HideBeyond(city.Detail, 0.8f).GameObject);
             // Every other lamp can shine; the city's detail keeps only the few nearest the camera lit.
             if (i % 2 != 0) continue;
             var lightObject = new GameObject("Lamp light", g);
@@ -53,6 +59,7 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
             light.Intensity = 3f;
             light.Range = 22f;
             light.Enabled = false;
+            lamp.GoesDark.Add(lightObject);
             city.LampLights.Add(light);
             city.Detail.AddLamp(light);
         }
@@ -77,7 +84,7 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
                 foreach (var part in Tree(g, m, p, Kerb, conifer: random.NextDouble() < 0.25, withPost: true)) part.HideBeyond(city.Detail, TreeReach);
                 if (++n % 4 == 0)
                     Box(g, "Bench", m.Wood, p + dir * 3f + right * (side * 0.2f) + new Vector3(0f, Kerb + 0.25f, 0f),
-                        new Vector3(0.6f, 0.5f, 2f), Heading.ToYaw(dir), PropSlot).Solid().Avoid().HideBeyond(city.Detail, SmallReach);
+                        new Vector3(0.6f, 0.5f, 2f), Heading.ToYaw(dir), PropSlot).HideBeyond(city.Detail, SmallReach).Breakable(0f, SmallBreakSpeed, 60f, 0.5f);
             }
         }
     }
@@ -86,17 +93,22 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
     public static MeshRenderer[] Tree(Transform g, CityMaterials m, Vector3 at, float ground, bool conifer, bool withPost)
     {
         var trunk = Pole(g, "Tree", m.Wood, new Vector3(at.X, ground, at.Z), 2.8f, 0.35f, PropSlot);
-        if (withPost) trunk.Post(0.35f);
         float yaw = (at.X * 7.3f + at.Z * 3.1f) % 90f;
-        if (conifer)
-            return [trunk, .. Enumerable.Range(0, 3).Select(k => Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 3.2f + k * 1.5f, at.Z),
-                new Vector3(3f - k * 0.9f, 1.5f, 3f - k * 0.9f), yaw + k * 30f, PropSlot))];
-        return
-        [
-            trunk,
-            Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.1f, at.Z), new Vector3(3.4f, 2.6f, 3.4f), yaw, PropSlot),
-            Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.4f, at.Z), new Vector3(3f, 2.6f, 3f), yaw + 45f, PropSlot),
-        ];
+        MeshRenderer[] parts = conifer
+            ? [trunk, .. Enumerable.Range(0, 3).Select(k => Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 3.2f + k * 1.5f, at.Z),
+                new Vector3(3f - k * 0.9f, 1.5f, 3f - k * 0.9f), yaw + k * 30f, PropSlot))]
+            :
+            [
+                trunk,
+                Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.1f, at.Z), new Vector3(3.4f, 2.6f, 3.4f), yaw, PropSlot),
+                Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.4f, at.Z), new Vector3(3f, 2.6f, 3f), yaw + 45f, PropSlot),
+            ];
+        if (withPost)
+        {
+            var tree = trunk.Breakable(0.35f, TreeBreakSpeed, 250f, 5f);
+            for (int i = 1; i < parts.Length; i++) tree.Parts.Add(parts[i].Transform);
+        }
+        return parts;
     }
 
     private void Hydrants(Transform g)
@@ -105,7 +117,8 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
         {
             var p = new Vector3(k.Area.MinX + 1.2f, 0f, k.Area.MinZ + 1.2f);
             if (layout.Lamps.Any(l => Heading.DistanceXZ(l.Position, p) < 2f)) continue;
-            Pole(g, "Hydrant", m.Red, new Vector3(p.X, Kerb, p.Z), 0.8f, 0.35f, PropSlot).Post(0.25f).HideBeyond(city.Detail, SmallReach);
+            Pole(g, "Hydrant", m.Red, new Vector3(p.X, Kerb, p.Z), 0.8f, 0.35f, PropSlot).HideBeyond(city.Detail, SmallReach)
+                .Breakable(0.25f, SmallBreakSpeed, 60f, 0.8f);
         }
     }
 }
