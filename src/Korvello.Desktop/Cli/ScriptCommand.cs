@@ -46,9 +46,14 @@ public sealed record ScriptCommand(ScriptVerb Verb, string Argument, int Line, f
                     list.Add(new ScriptCommand(ScriptVerb.Wait, arg, n, Seconds: s));
                     break;
                 case "key":
-                    if (!TryParseKey(arg, out var key))
+                    // "key Up" taps for one frame; "key Up 2.5" holds it that long while the script goes on.
+                    var parts = arg.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length > 2 || !TryParseKey(parts[0], out var key))
                         throw new FormatException($"{Where()}: unknown key '{arg}' (keys are names such as Escape, Space, Enter, Up, A, F1).");
-                    list.Add(new ScriptCommand(ScriptVerb.Key, arg, n, Key: key));
+                    float hold = 0f;
+                    if (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out hold) || !float.IsFinite(hold) || hold <= 0 || hold > 3600))
+                        throw new FormatException($"{Where()}: 'key' holds a key for more than 0 and at most 3600 seconds, not '{parts[1]}'.");
+                    list.Add(new ScriptCommand(ScriptVerb.Key, parts[0], n, Seconds: hold, Key: key));
                     break;
                 default:
                     throw new FormatException($"{Where()}: unknown command '{verb}' (commands: {Verbs}).");

@@ -17,8 +17,10 @@ public sealed class ScriptRunner
     private readonly Action<string>? _screenshot;
     private int _next;
     private double _waitUntil = -1;
-    // A tap, a click or a picture needs the frame after it: a script that ends on one is not done before that frame.
-    private bool _frameOwed;
+    // A click or a picture needs the frame after it, a tap also the frame that lets the key go (so two
+    // taps of one key are two presses): a script that ends on one is not done before those frames.
+    private int _framesOwed;
+    private readonly List<(Key Key, double Until)> _held = new();
 
     /// <param name="click">Clicks the named widget; returns null on success or why it could not.</param>
     /// <param name="screenshot">Saves the window's picture to a file; null when there is no window.</param>
@@ -29,7 +31,7 @@ public sealed class ScriptRunner
         _screenshot = screenshot;
     }
 
-    public bool Finished => _next >= _commands.Count && _waitUntil < 0 && !_frameOwed;
+    public bool Finished => _next >= _commands.Count && _waitUntil < 0 && _framesOwed == 0 && _held.Count == 0;
 
     /// <summary>Set when a command failed; the run must stop and exit non-zero.</summary>
     public string? Failure { get; private set; }
@@ -38,7 +40,8 @@ public sealed class ScriptRunner
     public void BeforeFrame()
     {
         if (Failure is not null) return;
-        _frameOwed = false;
+        ReleaseHeld();
+        if (_framesOwed > 0 && --_framesOwed > 0) return;
         if (_waitUntil >= 0)
         {
             if (GameTime.UnscaledTimeAsDouble < _waitUntil - 1e-6) return;
@@ -52,16 +55,22 @@ public sealed class ScriptRunner
                 case ScriptVerb.Wait:
                     _waitUntil = GameTime.UnscaledTimeAsDouble + c.Seconds;
                     return;
+                case ScriptVerb.Key when c.Seconds > 0f:
+                    Input.Hold(c.Key, true);
+                    _held.Add((c.Key, GameTime.UnscaledTimeAsDouble + c.Seconds));
+                    Log.Debug($"script: key {c.Key} held for {c.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+                    _framesOwed = 1;
+                    return;
                 case ScriptVerb.Key:
                     Input.Tap(c.Key);
                     Log.Debug($"script: key {c.Key}");
-                    _frameOwed = true;
-                    return; // the tap needs a frame to be seen
+                    _framesOwed = 2;
+                    return; // the tap needs a frame to be seen, and one to be let go
                 case ScriptVerb.Click:
                     var why = _click(c.Argument);
                     if (why is not null) { Fail(c, $"cannot click '{c.Argument}': {why}"); return; }
                     Log.Debug($"script: click {c.Argument}");
-                    _frameOwed = true;
+                    _framesOwed = 1;
                     return; // let the click's effects run before the next command
                 case ScriptVerb.ExpectActive:
                     if (Shown(c, "be active") is null) return;
@@ -92,10 +101,21 @@ public sealed class ScriptRunner
                 case ScriptVerb.Screenshot:
                     if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
                     _screenshot(c.Argument);
-                    _frameOwed = true;
+                    _framesOwed = 1;
                     return; // the next frame is the picture: what follows must not change it
 
             }
+        }
+    }
+
+    /// <summary>Lets go of the keys whose time is up; a failed run lets go of all of them.</summary>
+    private void ReleaseHeld()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            if (Failure is null && GameTime.UnscaledTimeAsDouble < _held[i].Until - 1e-6) continue;
+            Input.Hold(_held[i].Key, false);
+            _held.RemoveAt(i);
         }
     }
 
@@ -110,5 +130,9 @@ public sealed class ScriptRunner
         return null;
     }
 
-    private void Fail(ScriptCommand c, string message) => Failure = $"script line {c.Line}: {message}";
+    private void Fail(ScriptCommand c, string message)
+    {
+        Failure = $"script line {c.Line}: {message}";
+        ReleaseHeld();
+    }
 }

@@ -43,6 +43,7 @@ internal sealed class RaylibUiDrawer
             switch (item.Kind)
             {
                 case UIDrawKind.Text: DrawText(item); break;
+                case UIDrawKind.Outline: DrawOutline(item); break;
                 default: DrawImage(item); break;
             }
         }
@@ -84,6 +85,20 @@ internal sealed class RaylibUiDrawer
             Raylib.DrawRectangleRounded(rect, roundness, 8, tint);
         }
         else Raylib.DrawRectangleRec(rect, tint);
+    }
+
+    private static void DrawOutline(in UIDrawItem item)
+    {
+        var r = item.Rect;
+        if (r.Width <= 1f || r.Height <= 1f) return;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var tint = ToRaylib(item.Color);
+        if (item.CornerRadius > 0.5f)
+        {
+            float roundness = Math.Clamp(item.CornerRadius * 2f / MathF.Min(r.Width, r.Height), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, item.LineWidth, tint);
+        }
+        else Raylib.DrawRectangleLinesEx(rect, item.LineWidth, tint);
     }
 
     private void DrawText(in UIDrawItem item)

@@ -57,9 +57,25 @@ public static class Input
         _injectedAny = false;
     }
 
-    public static bool GetKey(Key k) => Current.Keys[(int)k];
-    public static bool GetKeyDown(Key k) => Current.Keys[(int)k] && !Previous.Keys[(int)k];
-    public static bool GetKeyUp(Key k) => !Current.Keys[(int)k] && Previous.Keys[(int)k];
+    /// <summary>
+    /// Set for a frame while a modal layer (an ad over the game) owns the keyboard and the pad:
+    /// keys, pad buttons and sticks then read as released for everything under it.
+    /// </summary>
+    public static bool KeyboardBlocked { get; internal set; }
+
+    public static bool GetKey(Key k) => !KeyboardBlocked && Current.Keys[(int)k];
+    public static bool GetKeyDown(Key k) => !KeyboardBlocked && RawKeyDown(k);
+    public static bool GetKeyUp(Key k) => !KeyboardBlocked && !Current.Keys[(int)k] && Previous.Keys[(int)k];
+
+    // What the UI's own keyboard handling reads: the layer that blocks the others still needs the keys.
+    internal static bool RawKey(Key k) => Current.Keys[(int)k];
+    internal static bool RawKeyDown(Key k) => Current.Keys[(int)k] && !Previous.Keys[(int)k];
+    internal static bool RawPadButton(GamepadButton b) => Current.PadButtons[(int)b];
+    internal static bool RawPadButtonDown(GamepadButton b) => Current.PadButtons[(int)b] && !Previous.PadButtons[(int)b];
+    /// <summary>The pointer is somewhere else than in the frame before.</summary>
+    public static bool MouseMoved => Current.MousePosition != Previous.MousePosition;
+    internal static bool AnyMouseButton => Current.MouseButtons[0] || Current.MouseButtons[1] || Current.MouseButtons[2];
+    internal static float RawPadAxis(GamepadAxis a) => Current.PadAxes[(int)a];
 
     public static Vector2 MousePosition => Current.MousePosition;
     public static float MouseWheel => Current.MouseWheel;
@@ -68,9 +84,9 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => !Current.MouseButtons[b] && Previous.MouseButtons[b];
 
     public static bool GamepadConnected => Current.PadConnected;
-    public static float GetGamepadAxis(GamepadAxis a) => Current.PadAxes[(int)a];
-    public static bool GetGamepadButton(GamepadButton b) => Current.PadButtons[(int)b];
-    public static bool GetGamepadButtonDown(GamepadButton b) => Current.PadButtons[(int)b] && !Previous.PadButtons[(int)b];
+    public static float GetGamepadAxis(GamepadAxis a) => KeyboardBlocked ? 0f : Current.PadAxes[(int)a];
+    public static bool GetGamepadButton(GamepadButton b) => !KeyboardBlocked && Current.PadButtons[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => !KeyboardBlocked && Current.PadButtons[(int)b] && !Previous.PadButtons[(int)b];
 
     /// <summary>Moves the pointer as a device would (headless runs, tests).</summary>
     public static void SetMousePosition(Vector2 p) => Current.MousePosition = p;
@@ -83,5 +99,6 @@ public static class Input
         _injectedAny = false;
         Taps.Clear();
         ClickTaps.Clear();
+        KeyboardBlocked = false;
     }
 }

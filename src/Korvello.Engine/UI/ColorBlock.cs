@@ -7,7 +7,8 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 {
     public static readonly ColorBlock Default = new(
         Color.White,
-        new Color(0.96f, 0.96f, 0.96f),
+        // Brighter than the face itself (the backend clamps), so hover and focus read at a glance.
+        new Color(1.22f, 1.22f, 1.22f),
         new Color(0.78f, 0.78f, 0.78f),
         new Color(0.78f, 0.78f, 0.78f, 0.5f));
 

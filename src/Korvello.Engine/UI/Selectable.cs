@@ -16,6 +16,12 @@ public abstract class Selectable : Behaviour
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>When the keyboard's focus must find a new widget, the reachable one with the highest priority gets it.</summary>
+    public int FocusPriority { get; set; }
+
+    /// <summary>The keyboard's focus is on this widget and drawn.</summary>
+    public bool HasVisibleFocus => UIFocus.FocusVisible && UIFocus.Focused == this;
+
     /// <summary>False: the state does not tint the target (the widget draws its own way).</summary>
     public bool TintTarget { get; set; } = true;
 
@@ -65,7 +71,7 @@ public abstract class Selectable : Behaviour
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (IsPointerDown && IsPointerOver) return SelectionState.Pressed;
-            if (IsPointerOver) return SelectionState.Highlighted;
+            if (IsPointerOver || HasVisibleFocus) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
     }

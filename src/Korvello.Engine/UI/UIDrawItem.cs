@@ -30,6 +30,8 @@ public struct UIDrawItem
     public float FillAmount;
     /// <summary>Pixels.</summary>
     public float CornerRadius;
+    /// <summary>Pixels; the line of a frame.</summary>
+    public float LineWidth;
 
     // Text.
     public string? Text;

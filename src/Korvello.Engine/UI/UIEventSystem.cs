@@ -111,11 +111,13 @@ public sealed class UIEventSystem : IFrameService
         return null;
     }
 
-    private static Graphic? TopmostAt(Vector2 p)
+    private static Graphic? TopmostAt(Vector2 p) => TopmostAt(Nodes, p);
+
+    internal static Graphic? TopmostAt(List<UINode> nodes, Vector2 p)
     {
-        for (int i = Nodes.Count - 1; i >= 0; i--)
+        for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            var n = Nodes[i];
+            var n = nodes[i];
             if (n.BlocksRaycasts && n.Graphic.RaycastTarget && n.Rect.Contains(p)) return n.Graphic;
         }
         return null;
@@ -166,6 +168,8 @@ public sealed class UIEventSystem : IFrameService
                 pressed.GetComponent<Selectable>() is { } w && w.Enabled && w.IsInteractable())
                 w.PointerClick();
         }
+
+        UIFocus.OnFrame(Nodes);
     }
 
     private enum Phase { Down, Drag, Up }
@@ -200,6 +204,7 @@ public sealed class UIEventSystem : IFrameService
         _hovered = _pressed = null;
         _pressPosition = _lastPosition = Vector2.Zero;
         IsPointerOverUI = false;
+        UIFocus.Reset();
         UIScreen.Reset();
     }
 

@@ -45,6 +45,7 @@ public static class InGameHudBuilder
         hud.SpeedText = Outlined(Label(speed, "SpeedText", "0 km/h", Anchor.Stretch, 0, 0, 0, 0, 28, bold: true));
 
         BuildMissionPanel(screen, hud);
+        BuildKeysOverlay(screen, hud);
     }
 
     private static (GameObject Panel, Text Current, Text Target) Counter(Component parent, string name, string prefix, string caption, Color accent)
@@ -62,25 +63,40 @@ public static class InGameHudBuilder
         return (panel.GameObject, current, target);
     }
 
+    // Compact and under the counter panel in the top-left corner: it pops up on every counter change
+    // and must not cover the road ahead.
     private static void BuildMissionPanel(Component screen, LevelHud hud)
     {
-        var quest = Panel(screen, "QuestInfo", HudStyle.Panel, Anchor.Left, 16, 0, 560, 214);
-        quest.CornerRadius = 16f;
+        const float width = 400f, row = 38f;
+        var quest = Panel(screen, "QuestInfo", HudStyle.Panel, Anchor.TopLeft, 16, 112, width, 44 + 3 * row + 8);
+        quest.CornerRadius = 14f;
         quest.RaycastTarget = false;
-        Outlined(Label(quest, "QuestInfoTitle", "MISSIONS", Anchor.StretchTop, 0, 10, -40, 34, 24, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
+        Outlined(Label(quest, "QuestInfoTitle", "MISSIONS", Anchor.StretchTop, 0, 8, -32, 28, 18, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
         var texts = new Text[3];
         var marks = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = 54 + i * 52;
-            var box = Image(quest, $"Mission{i + 1}Box", HudStyle.Track, Anchor.TopLeft, 20, y, 40, 40);
-            box.CornerRadius = 20f;
-            marks[i] = Tick(box, $"Mission{i + 1}Toggle", Anchor.Center, 0, 0, 40);
+            float y = 42 + i * row;
+            var box = Image(quest, $"Mission{i + 1}Box", HudStyle.Track, Anchor.TopLeft, 14, y + 3, 30, 30);
+            box.CornerRadius = 15f;
+            marks[i] = Tick(box, $"Mission{i + 1}Toggle", Anchor.Center, 0, 0, 30);
             marks[i].SetActive(false);
-            texts[i] = Label(quest, $"Mission{i + 1}InfoText", "", Anchor.TopLeft, 74, y - 4, 470, 48, 22, TextAnchor.MiddleLeft);
+            texts[i] = Label(quest, $"Mission{i + 1}InfoText", "", Anchor.TopLeft, 54, y, width - 66, row - 2, 16, TextAnchor.MiddleLeft);
         }
         (hud.Mission1InfoText, hud.Mission2InfoText, hud.Mission3InfoText) = (texts[0], texts[1], texts[2]);
         (hud.Mission1Toggle, hud.Mission2Toggle, hud.Mission3Toggle) = (marks[0], marks[1], marks[2]);
         hud.QuestInfo = Hidden(quest.GameObject);
+    }
+
+    /// <summary>The driving keys, bottom left where the touch pedals would be, clear of the road ahead.</summary>
+    private static void BuildKeysOverlay(Component screen, LevelHud hud)
+    {
+        const float width = 430f;
+        var card = Panel(screen, "KeysOverlay", HudStyle.Panel, Anchor.BottomLeft, 16, -16, width, 58 + KeyHints.Rows.Length * 32);
+        card.CornerRadius = 14f;
+        card.RaycastTarget = false;
+        Outlined(Label(card, "KeysOverlayTitle", "KEYS", Anchor.StretchTop, 0, 10, -48, 30, 20, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
+        KeyHints.Build(card.RectTransform, "KeysOverlay", 44, 200, width, 32, 19);
+        hud.KeysOverlay = Hidden(card.GameObject);
     }
 }

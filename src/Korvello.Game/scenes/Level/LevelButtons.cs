@@ -37,6 +37,15 @@ public static class LevelButtons
         var keys = hud.Canvas.GameObject.AddComponent<LevelPauseKeys>();
         keys.PauseButton = hud.PauseButton;
         keys.ResumeButton = hud.ResumeButton;
+
+        // The panels over a stopped level go by the keys and the pad like the menu; the HUD in play does not.
+        foreach (var panel in new[] { hud.PauseScreen, hud.MissionCompletedScreen, hud.MissionFailedScreen_PlayerDestroyed, hud.MissionFailedScreen_Timeout })
+            panel.AddComponent<FocusScope>();
+        hud.ResumeButton.FocusPriority = Menu.MenuKeys.MainChoice;
+        hud.Canvas.GameObject.AddComponent(new FirstPlayKeys { Overlay = hud.KeysOverlay });
+        hud.CompleteNextButton.FocusPriority = Menu.MenuKeys.MainChoice;
+        hud.DestroyedRestartButton.FocusPriority = Menu.MenuKeys.MainChoice;
+        hud.TimeoutRestartButton.FocusPriority = Menu.MenuKeys.MainChoice;
     }
 
     private static void On(Button button, string operation, Action call)

@@ -37,6 +37,8 @@ public sealed class LevelHud
     public Text SpeedText { get; set; } = null!;
     public GameObject RadarArrowsScreen { get; set; } = null!;
     public GameObject ControlsRoot { get; set; } = null!;
+    /// <summary>The driving keys shown over the first play.</summary>
+    public GameObject KeysOverlay { get; set; } = null!;
 
     // Level complete.
     public GameObject MissionCompletedScreen { get; set; } = null!;

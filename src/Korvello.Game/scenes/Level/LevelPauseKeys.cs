@@ -6,8 +6,9 @@ namespace Korvello.Game.Scenes.Level;
 
 /// <summary>
 /// Escape or the pad's start button press the pause button in play and the resume button on the
-/// pause panel. They press it as a player would, so nothing happens while the button is hidden
-/// (result panels, loading) or covered (an ad over the pause panel stays over a frozen level).
+/// pause panel; the pad's East ("back") only resumes. They press it as a player would, so nothing
+/// happens while the button is hidden (result panels, loading) or covered (an ad over the pause
+/// panel stays over a frozen level).
 /// </summary>
 public sealed class LevelPauseKeys : Behaviour
 {
@@ -16,6 +17,11 @@ public sealed class LevelPauseKeys : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
+            return;
+        }
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
         if (PauseButton is not null && UIEventSystem.Click(PauseButton)) return;
         if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);

@@ -109,6 +109,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var controls = new GameObject(nameof(DrivingControls)).AddComponent<DrivingControls>();
         var sets = DrivingControls.CreateOnScreenControls(hud.Canvas, controls);
         sets.Root.Transform.SetParent(hud.ControlsRoot.Transform);
+        hud.ControlsRoot.AddComponent<TouchControlsFade>();
         binding.Controls = controls;
         if (Options.Autopilot) LevelAutopilot.Seat(missions.mPlayers, layout.RoadGraph, controls, hud.ControlsRoot, Options.Careless);
 

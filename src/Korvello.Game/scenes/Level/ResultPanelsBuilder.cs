@@ -114,14 +114,20 @@ public static class ResultPanelsBuilder
         return (Hidden(layer.GameObject), skip.GameObject, used.GameObject, home, restart);
     }
 
+    // The buttons on the left, the driving keys on the right: a pause is where a player looks them up.
     private static void BuildPause(Canvas canvas, LevelHud hud)
     {
-        var (layer, card) = ModalCard(canvas, "PauseScreen", 520, 470);
+        var (layer, card) = ModalCard(canvas, "PauseScreen", 900, 470);
         Title(card, "PauseTitle", "PAUSED", HudStyle.Text, 28, 50);
-        hud.ResumeButton = ActionButton(card, "ResumeButton", "RESUME", Anchor.Top, 0, 110, 360, 64, HudStyle.Green);
-        hud.PauseRestartButton = ActionButton(card, "PauseRestartButton", "RESTART", Anchor.Top, 0, 190, 360, 64, HudStyle.Blue);
-        hud.PauseLevelsButton = ActionButton(card, "PauseLevelsButton", "LEVELS", Anchor.Top, 0, 270, 360, 64, HudStyle.Blue);
-        hud.PauseHomeButton = ActionButton(card, "PauseHomeButton", "HOME", Anchor.Top, 0, 350, 360, 64, HudStyle.Neutral);
+        hud.ResumeButton = ActionButton(card, "ResumeButton", "RESUME", Anchor.Top, -210, 110, 360, 64, HudStyle.Green);
+        hud.PauseRestartButton = ActionButton(card, "PauseRestartButton", "RESTART", Anchor.Top, -210, 190, 360, 64, HudStyle.Blue);
+        hud.PauseLevelsButton = ActionButton(card, "PauseLevelsButton", "LEVELS", Anchor.Top, -210, 270, 360, 64, HudStyle.Blue);
+        hud.PauseHomeButton = ActionButton(card, "PauseHomeButton", "HOME", Anchor.Top, -210, 350, 360, 64, HudStyle.Neutral);
+        var keys = Panel(card, "PauseKeys", HudStyle.Track, Anchor.TopRight, -30, 110, 410, 304);
+        keys.CornerRadius = 12f;
+        keys.RaycastTarget = false;
+        Outlined(Label(keys, "PauseKeysTitle", "KEYS", Anchor.StretchTop, 0, 14, -48, 30, 20, TextAnchor.MiddleLeft, HudStyle.Gold, bold: true));
+        KeyHints.Build(keys.RectTransform, "PauseKeys", 58, 190, 410, 44, 19);
         hud.PauseScreen = Hidden(layer.GameObject);
     }
 

@@ -33,7 +33,8 @@ public static class MenuBindings
         w.RateButton.OnClick.AddListener(menu.OnRateGame);
         w.MoreGamesButton.OnClick.AddListener(menu.OnMoreGames);
         w.PrivacyButton.OnClick.AddListener(menu.OnPrivayPolicy);
-        w.ExitButton.OnClick.AddListener(menu.OnExit);
+        // Quitting asks first; the confirmation's own button quits.
+        w.ExitButton.OnClick.AddListener(panels.OnExitAsk);
         w.TopBarMainMenu_BackButton.OnClick.AddListener(panels.OnBack);
         w.TopBarMissions_BackButton.OnClick.AddListener(panels.OnBack);
         w.Promotions.EntranceAdCloseButton.OnClick.AddListener(panels.OnCloseEntranceAd);
@@ -46,6 +47,7 @@ public static class MenuBindings
         {
             int index = i;
             w.LevelButtons[i].OnClick.Add(Name(nameof(LevelsHUDController), nameof(LevelsHUDController.OnLevelClick)), () => select.OnLevelClick(index));
+            w.LevelButtons[i].OnClick.Add(Name(nameof(MenuPanels), nameof(MenuPanels.OnLevelTapped)), () => c.Panels.OnLevelTapped(index));
         }
         w.MissionPopupPlayButton.OnClick.AddListener(c.Panels.OnMissionPlay);
         w.MissionPopupCloseButton.OnClick.AddListener(c.Panels.OnCloseMissionPopup);
@@ -114,6 +116,8 @@ public static class MenuBindings
         w.RateSubmitButton.OnClick.AddListener(rate.OnRateSubmit);
         w.RateLaterButton.OnClick.AddListener(c.Panels.OnRateLater);
         w.ThankYouButton.OnClick.AddListener(rate.OnFakeReviewSubmission);
+        w.ExitQuitButton.OnClick.AddListener(c.MainMenu.OnExit);
+        w.ExitStayButton.OnClick.AddListener(c.Panels.OnExitCancel);
     }
 
     private static string Name(string owner, string operation) => owner + "." + operation;

@@ -36,7 +36,9 @@ public static class MenuOutreach
         main.ShareButton.OnClick.Add("NativeTextShare.ShareText", share.ShareText);
         var toast = popups.InvitationCopiedToast;
         var label = toast.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) Platform.Platform.Toaster = new PanelToaster(toast, label);
+        var warning = popups.WarningToast;
+        var warningLabel = warning.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) Platform.Platform.Toaster = new PanelToaster(toast, label, warning, warningLabel);
     }
 
     /// <summary>A picture that opens its link when clicked: a button over it without a look of its own.</summary>

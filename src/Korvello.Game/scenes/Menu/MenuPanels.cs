@@ -11,7 +11,8 @@ namespace Korvello.Game.Scenes.Menu;
 /// <summary>
 /// The menu's own way between its screens, which the screens' controllers leave to the scene: main
 /// menu to level selection, garage and settings and back, the popups' close buttons, the shared top
-/// bar, the refused-purchase toast, and Escape as "back". The screens' rules stay in their controllers.
+/// bar, the refused-purchase and locked-level toasts, the quit confirmation, and Escape (the pad's East)
+/// as "back". The screens' rules stay in their controllers.
 /// </summary>
 public sealed class MenuPanels : Behaviour
 {
@@ -30,7 +31,9 @@ public sealed class MenuPanels : Behaviour
     public GameObject? RatePopup;
     public GameObject? EraseConfirmPopup;
     public GameObject? EntranceAd;
+    public GameObject? ExitConfirmPopup;
     public GameObject? NotEnoughCoinsToast;
+    public GameObject? LockedLevelToast;
     public GameObject? DoubleRewardButton;
     public GameObject? DoubleRewardClaimed;
     public Text? GarageLevelText;
@@ -119,6 +122,21 @@ public sealed class MenuPanels : Behaviour
 
     public void OnCloseEntranceAd() => Need(EntranceAd).SetActive(false);
 
+    public void OnExitAsk() => Need(ExitConfirmPopup).SetActive(true);
+
+    public void OnExitCancel() => Need(ExitConfirmPopup).SetActive(false);
+
+    /// <summary>Runs after the level selection's own click: a locked level says which one opens it.</summary>
+    public void OnLevelTapped(int index)
+    {
+        if (GameData.GetLevelUnlockStatus(index) != 0) return;
+        var toast = Need(LockedLevelToast);
+        var label = toast.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.Value = MenuPopupsBuilder.LockedLevelText(index);
+        toast.SetActive(false);
+        toast.SetActive(true);
+    }
+
     /// <summary>Runs after the garage's purchase: a vehicle still locked means the coins did not reach.</summary>
     public void OnPurchaseAttempted()
     {
@@ -132,7 +150,7 @@ public sealed class MenuPanels : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East)) OnEscape();
     }
 
     protected override void LateUpdate()
@@ -156,15 +174,17 @@ public sealed class MenuPanels : Behaviour
         Need(GarageGUI).SetActive(true);
     }
 
-    // The topmost thing closes first; the welcome popup waits for its claim.
+    // The topmost thing closes first; the welcome popup waits for its claim; on the main menu itself it asks to quit.
     private void OnEscape()
     {
-        if (Need(EraseConfirmPopup).ActiveInHierarchy) OnEraseCancel();
+        if (Need(ExitConfirmPopup).ActiveSelf) OnExitCancel();
+        else if (Need(EraseConfirmPopup).ActiveInHierarchy) OnEraseCancel();
         else if (Need(SettingsGUI).ActiveSelf) OnCloseSettings();
         else if (Need(WelcomeBonusPopup).ActiveSelf) return;
         else if (Need(RatePopup).ActiveSelf) OnRateLater();
         else if (Need(EntranceAd).ActiveSelf) OnCloseEntranceAd();
         else if (Need(MissionInfoPopup).ActiveInHierarchy) OnCloseMissionPopup();
+        else if (Need(MainMenuGUI).ActiveSelf) OnExitAsk();
         else OnBack();
     }
 

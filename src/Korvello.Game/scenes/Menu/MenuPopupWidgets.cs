@@ -21,6 +21,13 @@ public sealed class MenuPopupWidgets
     public Button RateLaterButton { get; set; } = null!;
     public Button ThankYouButton { get; set; } = null!;
 
+    public GameObject ExitConfirmPopup { get; set; } = null!;
+    public Button ExitStayButton { get; set; } = null!;
+    public Button ExitQuitButton { get; set; } = null!;
+
     public GameObject NotEnoughCoinsToast { get; set; } = null!;
+    public GameObject LockedLevelToast { get; set; } = null!;
+    /// <summary>Where the platform's messages go (a link that did not open).</summary>
+    public GameObject WarningToast { get; set; } = null!;
     public GameObject InvitationCopiedToast { get; set; } = null!;
 }

@@ -15,6 +15,10 @@ public static class MenuPopupsBuilder
     public const string NotEnoughCoinsText = "Not enough coins for this vehicle yet";
     public const string InvitationCopiedText = "Invitation copied: paste it to a friend";
 
+    /// <summary>What a click on a locked level says: the level before it opens it.</summary>
+    public static string LockedLevelText(int levelIndex) =>
+        "Finish level " + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " first";
+
     public static void BuildEntrance(Canvas canvas, PromotionSpots spots)
     {
         var (layer, card) = Modal(canvas, "EntranceAd", 720, 520, HudStyle.Gold);
@@ -30,6 +34,7 @@ public static class MenuPopupsBuilder
         var w = new MenuPopupWidgets();
         Welcome(canvas, w);
         Rate(canvas, w);
+        ExitConfirm(canvas, w);
         return w;
     }
 
@@ -38,6 +43,19 @@ public static class MenuPopupsBuilder
     {
         w.NotEnoughCoinsToast = Toast(canvas, "NotEnoughCoinsToast", NotEnoughCoinsText, HudStyle.Red);
         w.InvitationCopiedToast = Toast(canvas, "InvitationCopiedToast", InvitationCopiedText, HudStyle.Green);
+        w.LockedLevelToast = Toast(canvas, "LockedLevelToast", LockedLevelText(1), HudStyle.Red);
+        w.WarningToast = Toast(canvas, "WarningToast", "", HudStyle.Red);
+    }
+
+    /// <summary>Quitting asks first: a stray click or Escape on the main menu must not end the game.</summary>
+    private static void ExitConfirm(Canvas canvas, MenuPopupWidgets w)
+    {
+        var (layer, card) = Modal(canvas, "ExitConfirmPopup", 620, 320, HudStyle.Red);
+        Title(card, "ExitConfirmTitle", "QUIT KORVELLO?", HudStyle.Red, 30, 44);
+        Body(card, "ExitConfirmText", "Your progress is saved.", 100, 48, 22);
+        w.ExitStayButton = ActionButton(card, "ExitStayButton", "STAY", Anchor.Bottom, -140, -30, 240, 64, HudStyle.Green, 26);
+        w.ExitQuitButton = ActionButton(card, "ExitQuitButton", "QUIT", Anchor.Bottom, 140, -30, 240, 64, HudStyle.Red, 26);
+        w.ExitConfirmPopup = layer;
     }
 
     private static void Welcome(Canvas canvas, MenuPopupWidgets w)

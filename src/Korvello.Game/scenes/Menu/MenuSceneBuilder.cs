@@ -63,6 +63,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
             new GameObject(nameof(MenuPanels)).AddComponent<MenuPanels>());
         Wire(screens, main, levels, garage, settings, popups, models, shown);
         MenuBindings.Bind(screens, main, levels, garage, settings, popups);
+        MenuKeys.Build(canvas, main, levels, garage, settings, popups);
         MenuOutreach.Build(main, popups);
     }
 
@@ -134,6 +135,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         p.EraseConfirmPopup = settings.EraseConfirmPopup;
         p.EntranceAd = main.Promotions.EntranceAd;
         p.NotEnoughCoinsToast = popups.NotEnoughCoinsToast;
+        p.LockedLevelToast = popups.LockedLevelToast;
+        p.ExitConfirmPopup = popups.ExitConfirmPopup;
         p.DoubleRewardButton = levels.DoubleRewardButton.GameObject;
         p.DoubleRewardClaimed = levels.DoubleRewardClaimed;
         p.GarageLevelText = garage.LevelText;

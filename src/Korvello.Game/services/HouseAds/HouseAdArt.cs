@@ -37,11 +37,12 @@ internal static class HouseAdArt
 
     private const float RoadHeight = 150f;
 
-    /// <summary>A full-window canvas above the game; its backdrop takes every click.</summary>
+    /// <summary>A full-window canvas above the game; its backdrop takes every click, and it takes the keys and the pad.</summary>
     public static (Canvas Canvas, HouseAdPanel Panel) Overlay(string name, int sortOrder)
     {
         var canvas = UIBuilder.Canvas(name, sortOrder);
         var panel = canvas.GameObject.AddComponent<HouseAdPanel>();
+        canvas.GameObject.AddComponent(new FocusScope { Modal = true });
         Panel(canvas, "AdBackdrop", Night);
         return (canvas, panel);
     }
@@ -79,6 +80,8 @@ internal static class HouseAdArt
     {
         var button = Button(parent, "AdCloseButton", "CLOSE", Anchor.TopRight, -24, 24, 160, 56, PoliceBlue, 24);
         button.OnClick.Add("HouseAd.Close", onClick);
+        // Escape closes the ad once this button shows.
+        if (parent.GameObject.GetComponent<FocusScope>() is { } scope) scope.Cancel = button;
         return button;
     }
 
