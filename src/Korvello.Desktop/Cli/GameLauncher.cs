@@ -54,7 +54,10 @@ public static class GameLauncher
         {
             Width = size.Width,
             Height = size.Height,
-            FullScreen = options.Fullscreen,
+            // --window and --fullscreen are this run's choice; otherwise the last F11 / Alt+Enter holds.
+            FullScreen = options.Fullscreen || options.Window is null && !options.Headless && Korvello.Game.Progress.DisplayChoices.FullScreen,
+            FullScreenChanged = on => Korvello.Game.Progress.DisplayChoices.FullScreen = on,
+            MuteInBackground = () => Korvello.Game.Progress.DisplayChoices.MuteInBackground,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
@@ -76,6 +79,7 @@ public static class GameLauncher
                 regular = FontLibrary.Load(48);
                 var ui = new RaylibUiDrawer(regular, null, h.Renderer!.Textures);
                 h.Renderer.UiDrawer = ui.Draw;
+                Korvello.Game.Progress.DisplayChoices.ApplyStored();
                 FirstScene(levels);
             };
             desktop.Closing = h =>

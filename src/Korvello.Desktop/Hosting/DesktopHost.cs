@@ -60,9 +60,11 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
+        // Anti-aliasing is an edge filter on the world's picture (see RaylibRenderer), never a
+        // multisampled window: that would multiply the shading of every pixel on a software rasteriser.
+        // Always-run: a minimised window must keep the loop going so that the game hears it left the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
@@ -74,11 +76,14 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing
-            Raylib.SetTargetFPS(Options.TargetFps);
-            if (Options.FullScreen) Raylib.ToggleFullscreen();
+            // The host paces frames itself, so it knows how long a frame's work took (dynamic render scale).
+            Raylib.SetTargetFPS(0);
+            // Smaller than this the UI no longer fits; a smaller --window is still honoured.
+            Raylib.SetWindowMinSize(Math.Min(MinWidth, Options.Width), Math.Min(MinHeight, Options.Height));
+            if (Options.FullScreen) SetFullScreen(true, store: false);
 
-            Screen.Backend = new RaylibScreen();
-            Renderer = new RaylibRenderer { ScreenshotPath = _pendingShot };
+            Screen.Backend = new RaylibScreen(_resolution, on => SetFullScreen(on, store: true));
+            Renderer = new RaylibRenderer(_resolution) { ScreenshotPath = _pendingShot };
             Graphics.Backend = Renderer;
             Runtime.Renderer = Renderer.RenderFrame;
             var input = new RaylibInput();
@@ -106,10 +111,32 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     }
 
     private readonly FrameTiming _timing = new();
+    private readonly RenderResolution _resolution = new();
+
+    /// <summary>The smallest window the player can drag to (the UI is laid out for it and up).</summary>
+    public const int MinWidth = 800, MinHeight = 600;
+
+    /// <summary>While minimised the loop only listens for the window's return, a few times a second.</summary>
+    private const int MinimisedFrameMs = 50;
+
+    /// <summary>Full screen is a borderless window the size of the display (no video mode change).</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Goes full screen or back to the window; <paramref name="store"/> keeps the choice for the next start.</summary>
+    public void SetFullScreen(bool on, bool store)
+    {
+        if (on == IsFullScreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (store) Options.FullScreenChanged?.Invoke(on);
+    }
 
     private void Loop()
     {
-        bool focused = true, minimised = false;
+        bool minimised = false, background = false;
+        bool? focused = null; // unknown until the first frame: a window that never had focus has not lost it
+        long period = Options.TargetFps > 0 ? System.Diagnostics.Stopwatch.Frequency / Options.TargetFps : 0;
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!_stop && (Options.Frames is not int limit || FrameIndex < limit))
         {
             if (Raylib.WindowShouldClose()) break;
@@ -117,9 +144,17 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             if (_stop) break;
 
             bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; Runtime.SendApplicationFocus(focused); }
+            if (focused is null) focused = nowFocused;
+            else if (nowFocused != focused) { focused = nowFocused; Runtime.SendApplicationFocus(nowFocused); }
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) { minimised = nowMinimised; Runtime.SendApplicationPause(minimised); }
+            bool nowBackground = minimised || focused == false;
+            if (nowBackground != background || FrameIndex == 0)
+            {
+                background = nowBackground;
+                Raylib.SetMasterVolume(background && (Options.MuteInBackground?.Invoke() ?? true) ? 0f : 1f);
+            }
+            if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
 
             // The last frame of a limited run is the one the screenshot shows.
             if (Options.ScreenshotPath is { } shot && Options.Frames is int n && FrameIndex == n - 1) RequestScreenshot(shot);
@@ -128,7 +163,35 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
             FrameIndex++;
             _timing.FrameEnded(Renderer!);
+            long worked = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            if (!minimised) _resolution.FrameWorked(worked * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            frameStart = WaitForNextFrame(frameStart, minimised ? System.Diagnostics.Stopwatch.Frequency * MinimisedFrameMs / 1000 : period);
         }
+    }
+
+    /// <summary>F11, or Alt with Enter.</summary>
+    private static bool FullScreenKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+           && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+
+    /// <summary>Holds the loop to one frame per <paramref name="period"/> ticks (0: no wait); returns the next frame's start.</summary>
+    private static long WaitForNextFrame(long frameStart, long period)
+    {
+        if (period <= 0) return System.Diagnostics.Stopwatch.GetTimestamp();
+        long due = frameStart + period;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A frame that ran late starts the next at once, without trying to catch up.
+        if (now >= due) return now;
+        // Sleep the bulk, then give up the processor in small slices for the last two milliseconds.
+        long slack = System.Diagnostics.Stopwatch.Frequency / 500;
+        while (due - now > slack)
+        {
+            Thread.Sleep(1);
+            now = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < due) Thread.Yield();
+        return due;
     }
 
     /// <summary>A run without a frame limit draws one more frame for its end-of-run picture.</summary>

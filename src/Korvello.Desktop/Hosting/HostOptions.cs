@@ -5,7 +5,14 @@ public sealed class HostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Start full screen (a borderless window the size of the display).</summary>
     public bool FullScreen { get; init; }
+
+    /// <summary>The player switched full screen on or off (F11, Alt+Enter): keep the choice.</summary>
+    public Action<bool>? FullScreenChanged { get; init; }
+
+    /// <summary>Whether sound goes quiet while the window is in the background; read at each change (null: yes).</summary>
+    public Func<bool>? MuteInBackground { get; init; }
     public string Title { get; init; } = "Korvello";
 
     /// <summary>Frames to run before the host stops by itself; null runs until the window closes or a stop is asked.</summary>

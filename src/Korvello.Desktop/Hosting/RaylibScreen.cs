@@ -1,14 +1,27 @@
+using Korvello.Desktop.Rendering;
 using Korvello.Engine.Rendering;
 using Raylib_cs;
 
 namespace Korvello.Desktop.Hosting;
 
-/// <summary>The real window behind <see cref="Screen"/>: resolution presets are window sizes.</summary>
-internal sealed class RaylibScreen : IScreenBackend
+/// <summary>
+/// The real window behind <see cref="Screen"/>. A resolution is the size the world is drawn at,
+/// never the window's: the window's size and place are the player's. <see cref="Width"/> and
+/// <see cref="Height"/> are that render size; the UI lays out at the window's size.
+/// </summary>
+internal sealed class RaylibScreen(RenderResolution resolution, Action<bool> setFullScreen) : IScreenBackend
 {
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
-    public bool FullScreen => Raylib.IsWindowFullscreen();
+    public int Width => Resolution.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Width;
+    public int Height => Resolution.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Height;
+    public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public RenderResolution Resolution { get; } = resolution;
+
+    public bool DynamicResolution
+    {
+        get => Resolution.Dynamic;
+        set => Resolution.Dynamic = value;
+    }
 
     public Resolution CurrentResolution
     {
@@ -21,14 +34,7 @@ internal sealed class RaylibScreen : IScreenBackend
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        bool isFull = Raylib.IsWindowFullscreen();
-        if (isFull && !fullScreen) Raylib.ToggleFullscreen();
-        Raylib.SetWindowSize(width, height);
-        if (!isFull && fullScreen) Raylib.ToggleFullscreen();
-        else if (!fullScreen)
-        {
-            var display = CurrentResolution;
-            Raylib.SetWindowPosition(Math.Max(0, (display.Width - width) / 2), Math.Max(0, (display.Height - height) / 2));
-        }
+        Resolution.Request(width, height);
+        if (fullScreen != FullScreen) setFullScreen(fullScreen);
     }
 }

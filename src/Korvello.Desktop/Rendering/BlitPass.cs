@@ -17,8 +17,8 @@ internal sealed class BlitPass : IDisposable
     public const string MaskTexture = "_Mask";
     public const string AmountFloat = "_Amount";
 
-    private readonly RlShader _gray;
-    private readonly int _grayMask, _grayAmount;
+    private readonly RlShader _gray, _edges;
+    private readonly int _grayMask, _grayAmount, _edgesTexel;
     private readonly TextureCache _textures;
     private readonly HashSet<string> _unknownLogged = new();
 
@@ -29,6 +29,25 @@ internal sealed class BlitPass : IDisposable
         if (!Raylib.IsShaderValid(_gray)) throw new InvalidOperationException("The grayscale shader did not compile.");
         _grayMask = Raylib.GetShaderLocation(_gray, "mask");
         _grayAmount = Raylib.GetShaderLocation(_gray, "amount");
+        _edges = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothFragment);
+        if (!Raylib.IsShaderValid(_edges)) throw new InvalidOperationException("The edge-smoothing shader did not compile.");
+        _edgesTexel = Raylib.GetShaderLocation(_edges, "texel");
+    }
+
+    /// <summary>
+    /// The world's picture to the window: scaled to fill it (bilinear), with the edge filter when
+    /// the quality level asks for anti-aliasing.
+    /// </summary>
+    public void Present(RenderTexture2D source, int width, int height, bool smoothEdges)
+    {
+        if (smoothEdges)
+        {
+            Raylib.BeginShaderMode(_edges);
+            Raylib.SetShaderValue(_edges, _edgesTexel, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
+        }
+        var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
+        Raylib.DrawTexturePro(source.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (smoothEdges) Raylib.EndShaderMode();
     }
 
     /// <summary>Draws a render texture's picture to the current target at full size.</summary>
@@ -55,5 +74,9 @@ internal sealed class BlitPass : IDisposable
 
     private static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public void Dispose() => Raylib.UnloadShader(_gray);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_gray);
+        Raylib.UnloadShader(_edges);
+    }
 }

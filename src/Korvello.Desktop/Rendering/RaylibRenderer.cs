@@ -36,12 +36,16 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     private RenderTexture? _frame, _spare;
     private bool _blitToScreen;
 
-    public RaylibRenderer()
+    public RaylibRenderer(RenderResolution? resolution = null)
     {
+        Resolution = resolution ?? new RenderResolution();
         _blit = new BlitPass(_textures);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
     }
+
+    /// <summary>The size the world is drawn at before it is scaled to the window.</summary>
+    public RenderResolution Resolution { get; }
 
     /// <summary>Draws the UI canvases over the world (filled in by the UI backend).</summary>
     public Action? UiDrawer { get; set; }
@@ -59,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public float LastUiMs { get; private set; }
     public float LastPresentMs { get; private set; }
 
+    /// <summary>The size the last frame's world was drawn at (0 × 0 when none was drawn).</summary>
+    public (int Width, int Height) LastWorldSize { get; private set; }
+
     public int RenderersDrawn => _batcher.DrawnCount;
     public int RenderersCulled => _batcher.CulledCount;
     public int BatchesDrawn => _batcher.Opaque.Count + _batcher.Transparent.Count;
@@ -70,29 +77,44 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         long start = Stopwatch.GetTimestamp(), worldDone = start, uiDone = start;
         Raylib.BeginDrawing();
         bool inTexture = false;
+        LastWorldSize = (0, 0);
         try
         {
             var camera = Camera.Main;
-            // A minimised window can report no size: nothing to draw into.
-            if (w <= 0 || h <= 0) return;
+            // A minimised window can report no size, and shows nothing anyway.
+            if (w <= 0 || h <= 0 || Raylib.IsWindowMinimized()) return;
             if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else
             {
+                var (rw, rh) = Resolution.For(w, h);
                 bool effects = PostEffectChain.HasEffects(camera);
-                if (effects)
+                bool smooth = QualitySettings.AntiAliasing > 0;
+                // The world goes through a texture when it is scaled, filtered or has effects;
+                // at the window's own size with none of those it is drawn straight to the window.
+                bool offscreen = effects || smooth || rw != w || rh != h;
+                if (offscreen)
                 {
-                    EnsureFrameTargets(w, h);
+                    EnsureFrameTargets(rw, rh);
                     Raylib.BeginTextureMode(Target(_frame!).Target);
                     inTexture = true;
                 }
-                DrawWorld(camera, w, h);
-                if (effects)
+                DrawWorld(camera, rw, rh);
+                LastWorldSize = (rw, rh);
+                if (offscreen)
                 {
                     Raylib.EndTextureMode();
                     inTexture = false;
                     _blitToScreen = false;
-                    var result = PostEffectChain.Run(camera, _frame!, _spare!);
-                    if (!_blitToScreen) _blit.Draw(Target(result).Target, null, w, h);
+                    var result = effects ? PostEffectChain.Run(camera, _frame!, _spare!) : _frame!;
+                    if (!_blitToScreen)
+                    {
+                        // Opaque copy: blending a full window on a software rasteriser costs for nothing.
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableColorBlend();
+                        _blit.Present(Target(result).Target, w, h, smooth);
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableColorBlend();
+                    }
                 }
             }
             worldDone = Stopwatch.GetTimestamp();
@@ -248,6 +270,9 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         _frame = new RenderTexture(w, h, "Frame");
         _spare = new RenderTexture(w, h, "Frame spare");
         ReleaseDestroyed();
+        // Scaled up to the window: bilinear, not blocky.
+        Raylib.SetTextureFilter(Target(_frame).Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(Target(_spare).Target.Texture, TextureFilter.Bilinear);
     }
 
     private void ReleaseDestroyed()

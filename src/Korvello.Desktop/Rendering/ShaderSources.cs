@@ -203,4 +203,39 @@ internal static class ShaderSources
             finalColor = vec4(gray * mix(vec3(1.0), m.rgb, m.a), 1.0);
         }
         """;
+    /// <summary>
+    /// Edge smoothing in one pass while the world's picture is scaled to the window: where the
+    /// brightness of the four diagonal neighbours says an edge runs, blend along it (a cheap
+    /// FXAA-style filter: nine taps instead of multisampling every pixel the world shades).
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
+            float lNE = dot(texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb, toLuma);
+            float lSW = dot(texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb, toLuma);
+            float lSE = dot(texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb, toLuma);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.04, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float inv = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * inv, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
 }

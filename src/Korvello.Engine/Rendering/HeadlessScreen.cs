@@ -7,6 +7,7 @@ public sealed class HeadlessScreen(int width = 1280, int height = 720, int displ
     public int Height { get; private set; } = height;
     public bool FullScreen { get; private set; }
     public Resolution CurrentResolution { get; set; } = new(displayWidth, displayHeight);
+    public bool DynamicResolution { get; set; }
 
     public void SetResolution(int width, int height, bool fullScreen)
     {

@@ -2,7 +2,11 @@ using Korvello.Engine.App;
 
 namespace Korvello.Engine.Rendering;
 
-/// <summary>The game's window: its size, full-screen flag and the display it is on.</summary>
+/// <summary>
+/// The game's picture: the size the world is drawn at, the full-screen flag and the display it is
+/// on. On the desktop a resolution is a render size: the window's own size is the player's, and
+/// the UI lays out at it (<see cref="Korvello.Engine.UI.UIScreen"/>).
+/// </summary>
 public static class Screen
 {
     private static IScreenBackend _backend = new HeadlessScreen();
@@ -26,7 +30,14 @@ public static class Screen
     /// <summary>The display's size (the full-size resolution preset).</summary>
     public static Resolution CurrentResolution => _backend.CurrentResolution;
 
-    /// <summary>Resizes the window; a size below one pixel is refused with a log line.</summary>
+    /// <summary>The render size follows the frame time to hold the frame rate (a resolution asked for is kept for when this is off).</summary>
+    public static bool DynamicResolution
+    {
+        get => _backend.DynamicResolution;
+        set => _backend.DynamicResolution = value;
+    }
+
+    /// <summary>Sets the size the world is drawn at; a size below one pixel is refused with a log line.</summary>
     public static void SetResolution(int width, int height, bool fullScreen)
     {
         if (width < 1 || height < 1)

@@ -3,9 +3,11 @@ using Korvello.Engine.Scenes;
 namespace Korvello.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree. It is laid out at a reference size scaled to the window, blending the
-/// width and height ratios (log-average, <see cref="MatchWidthOrHeight"/> 0 = follow width,
-/// 1 = follow height) so that a layout holds at any aspect. Higher <see cref="SortOrder"/> draws
+/// The root of a UI tree. It is laid out at a reference size scaled to the window. By default it
+/// expands (<see cref="Expand"/>): the scale is the smaller of the width and height ratios, so the
+/// whole reference layout always fits and a window of another shape only adds room at the sides
+/// or below. Without it the two ratios blend (log-average, <see cref="MatchWidthOrHeight"/> 0 =
+/// follow width, 1 = follow height). Higher <see cref="SortOrder"/> draws
 /// on top and gets the pointer first; equal orders go by creation. A canvas below another canvas
 /// is part of its parent's tree: only disabling it matters (it hides its subtree).
 /// </summary>
@@ -14,6 +16,8 @@ public sealed class Canvas : Behaviour
     public float ReferenceWidth { get; set; } = UIScreen.DefaultWidth;
     public float ReferenceHeight { get; set; } = UIScreen.DefaultHeight;
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Scale by the smaller ratio so nothing laid out in the reference size is cut off (4:3 to 21:9 and beyond).</summary>
+    public bool Expand { get; set; } = true;
     public int SortOrder { get; set; }
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
@@ -25,6 +29,7 @@ public sealed class Canvas : Behaviour
         {
             float wr = UIScreen.Width / MathF.Max(1f, ReferenceWidth);
             float hr = UIScreen.Height / MathF.Max(1f, ReferenceHeight);
+            if (Expand) return MathF.Min(wr, hr);
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             return MathF.Exp((1f - m) * MathF.Log(wr) + m * MathF.Log(hr));
         }

@@ -59,12 +59,11 @@ public sealed class MainMenu : Behaviour
         // 4. Once per installation, from the display as it is now.
         if (GameData.GetDefaultResolutionWidthValue(0) == 0) StoreResolutionPresets(Screen.CurrentResolution);
 
-        // 5. Left alone when either side already matches.
+        // 5. Left alone when either side of the render size already matches (the window is the player's).
         int preset = GameData.GetDefaultResolutionLevel();
         int width = GameData.GetDefaultResolutionWidthValue(preset);
         int height = GameData.GetDefaultResolutionHeightValue(preset);
-        var display = Screen.CurrentResolution;
-        if (display.Width != width && display.Height != height) Screen.SetResolution(width, height, Screen.FullScreen);
+        if (Screen.Width != width && Screen.Height != height) Screen.SetResolution(width, height, Screen.FullScreen);
 
         // 6. The welcome bonus is offered once per installation, and only on the run's first menu start.
         SessionCount = Prefs.GetInt(StoreKeys.SessionsCount, 0);
@@ -103,21 +102,18 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>
-    /// The three window sizes: the display, 80 % and 60 % of it. Each side is scaled in single
+    /// The three render sizes: the display, 80 % and 60 % of it. Each side is scaled in single
     /// precision and truncated (2778 × 0.8 is 2222, 2400 × 0.6 is 1440).
     /// </summary>
     public static void StoreResolutionPresets(Resolution display)
     {
-        GameData.SetDefaultResolutionWidthValue(0, display.Width);
-        GameData.SetDefaultResolutionHeightValue(0, display.Height);
-        GameData.SetDefaultResolutionWidthValue(1, Scale(display.Width, 0.8f));
-        GameData.SetDefaultResolutionHeightValue(1, Scale(display.Height, 0.8f));
-        GameData.SetDefaultResolutionWidthValue(2, Scale(display.Width, 0.6f));
-        GameData.SetDefaultResolutionHeightValue(2, Scale(display.Height, 0.6f));
+        for (int i = 0; i < 3; i++)
+        {
+            var size = DisplayChoices.PresetOf(display, i);
+            GameData.SetDefaultResolutionWidthValue(i, size.Width);
+            GameData.SetDefaultResolutionHeightValue(i, size.Height);
+        }
     }
-
-    // The cast to float forces single precision before the truncation.
-    private static int Scale(int side, float factor) => (int)(float)(side * factor);
 
     /// <summary>Local ticks now minus the local ticks of the last claim, in hours; negative when the clock was set back.</summary>
     public static double HoursSinceDailyReward()

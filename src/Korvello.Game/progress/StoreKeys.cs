@@ -33,6 +33,11 @@ public static class StoreKeys
     public const string TargetHUDDefault = "Menu";
     public const string Timestamp = "Timestamp";
 
+    // The desktop's own choices, beside the format above: booleans as "True" / "False".
+    public const string WindowFullScreen = "WindowFullScreen";
+    public const string MuteInBackground = "MuteInBackground";
+    public const string DynamicResolution = "DynamicResolution";
+
     /// <summary>Packed local time of 2020-10-13 15:48:33 UTC: long enough ago that the first daily reward is ready.</summary>
     public const string TimestampDefault = "-8585990027724662118";
 }

@@ -78,12 +78,12 @@ public class MainMenuTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(0, 2400, 1080, 1280, 720)] // the display already has the full-size preset
+    [InlineData(0, 2400, 1080, 2400, 1080)]
     [InlineData(1, 1920, 864, 1920, 864)]
-    [InlineData(2, 2400, 648, 1280, 720)] // the width already matches
-    [InlineData(2, 1440, 1080, 1280, 720)] // the height already matches
+    [InlineData(2, 1280, 648, 1280, 720)] // the render width already matches
+    [InlineData(2, 1152, 720, 1280, 720)] // the render height already matches
     [InlineData(2, 1440, 648, 1440, 648)]
-    public void TheStoredPresetIsAppliedOnlyWhenBothSidesDifferFromTheDisplay(int level, int pw, int ph, int ww, int wh)
+    public void TheStoredPresetIsAppliedOnlyWhenBothSidesDifferFromTheRenderSize(int level, int pw, int ph, int ww, int wh)
     {
         Scenes(MenuScene);
         MainMenu.StoreResolutionPresets(Display.CurrentResolution);

@@ -6,22 +6,24 @@ namespace Korvello.Tests.UI;
 
 public class UILayoutTests
 {
-    // Reference 1280 x 720, match 0.5: 1920 x 1080 scales by 1.5; a wider 1600 x 720 window by
-    // sqrt(1.25 * 1) = 1.1180 and the layout spreads over 1431 x 644 reference units.
+    // Reference 1280 x 720, expanding: 1920 x 1080 scales by 1.5; a wider 1600 x 720 window by the
+    // smaller ratio, 1, and the layout spreads over 1600 x 720 reference units.
     public static TheoryData<Anchor, Rect, int, int, Rect> Cases => new()
     {
         { Anchor.TopLeft, new(10, 20, 100, 50), 1280, 720, new(10, 20, 100, 50) },
         { Anchor.TopLeft, new(10, 20, 100, 50), 1920, 1080, new(15, 30, 150, 75) },
-        { Anchor.TopLeft, new(10, 20, 100, 50), 1600, 720, new(11.18f, 22.36f, 111.80f, 55.90f) },
+        { Anchor.TopLeft, new(10, 20, 100, 50), 1600, 720, new(10, 20, 100, 50) },
         { Anchor.Center, new(0, 0, 200, 100), 1280, 720, new(540, 310, 200, 100) },
         { Anchor.Center, new(0, 0, 200, 100), 1920, 1080, new(810, 465, 300, 150) },
-        { Anchor.Center, new(0, 0, 200, 100), 1600, 720, new(688.20f, 304.10f, 223.61f, 111.80f) },
+        { Anchor.Center, new(0, 0, 200, 100), 1600, 720, new(700, 310, 200, 100) },
         { Anchor.BottomRight, new(-10, -10, 100, 50), 1280, 720, new(1170, 660, 100, 50) },
         { Anchor.BottomRight, new(-10, -10, 100, 50), 1920, 1080, new(1755, 990, 150, 75) },
-        { Anchor.BottomRight, new(-10, -10, 100, 50), 1600, 720, new(1477.02f, 652.92f, 111.80f, 55.90f) },
+        { Anchor.BottomRight, new(-10, -10, 100, 50), 1600, 720, new(1490, 660, 100, 50) },
         { Anchor.StretchTop, new(0, 0, 0, 80), 1280, 720, new(0, 0, 1280, 80) },
-        { Anchor.StretchTop, new(0, 0, 0, 80), 1600, 720, new(0, 0, 1600, 89.44f) },
+        { Anchor.StretchTop, new(0, 0, 0, 80), 1600, 720, new(0, 0, 1600, 80) },
         { Anchor.Stretch, new(0, 0, -40, -40), 1920, 1080, new(30, 30, 1860, 1020) },
+        // 4:3: the scale follows the narrower side, so the reference layout stays whole.
+        { Anchor.BottomRight, new(-10, -10, 100, 50), 800, 600, new(731.25f, 562.5f, 62.5f, 31.25f) },
     };
 
     [Theory]

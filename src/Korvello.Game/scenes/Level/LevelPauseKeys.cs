@@ -8,7 +8,8 @@ namespace Korvello.Game.Scenes.Level;
 /// Escape or the pad's start button press the pause button in play and the resume button on the
 /// pause panel; the pad's East ("back") only resumes. They press it as a player would, so nothing
 /// happens while the button is hidden (result panels, loading) or covered (an ad over the pause
-/// panel stays over a frozen level).
+/// panel stays over a frozen level). A window that loses focus or is minimised presses pause the
+/// same way; coming back leaves the level paused until the player resumes it.
 /// </summary>
 public sealed class LevelPauseKeys : Behaviour
 {
@@ -25,5 +26,20 @@ public sealed class LevelPauseKeys : Behaviour
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
         if (PauseButton is not null && UIEventSystem.Click(PauseButton)) return;
         if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PauseIfPlaying();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseIfPlaying();
+    }
+
+    private void PauseIfPlaying()
+    {
+        if (PauseButton is not null) UIEventSystem.Click(PauseButton);
     }
 }
