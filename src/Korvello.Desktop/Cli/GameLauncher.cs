@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Services;
 using Korvello.Game.Platform;
@@ -19,24 +20,57 @@ public static class GameLauncher
     {
         // The city plan and the sounds are made while the window opens, not in front of the first level.
         ContentWarmup.Start();
-        string folder;
-        try { folder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
-            return 1;
-        }
+        if (!StoreOpening.Folder(options.DataDir, mustWrite: true, stderr, out var folder)) return 1;
         if (!options.Headless && !DisplayAvailable())
         {
             stderr.WriteLine("korvello: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one.");
             return 1;
         }
+        if (!options.Headless && options.Screenshot is { } shotPath && ScreenshotProblem(shotPath) is { } shotWhy)
+        {
+            stderr.WriteLine($"korvello: cannot write the screenshot {KorvelloCommand.Clip(shotPath)}: {shotWhy}.");
+            return 1;
+        }
 
         using var logFile = OpenLog(folder, stderr);
-        using var toStdout = Log.AddSink(stdout.WriteLine, detailed: options.Verbose);
-        using var toFile = logFile is null ? null : Log.AddSink(line => { lock (logFile) logFile.WriteLine(line); });
+        using var toStdout = Log.AddSink(line => { lock (stdout) stdout.WriteLine(line); }, detailed: options.Verbose);
+        using var toFile = logFile is null ? null : Log.AddSink(line =>
+        {
+            try { logFile.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game for its log */ }
+        });
 
-        using var store = new SqliteKeyValueStore(folder);
+        if (!StoreOpening.Store(folder, mustWrite: true, stderr, out var sqlite)) return 1;
+        SqliteNotificationService reminders;
+        try { reminders = new SqliteNotificationService(folder); }
+        catch (Exception e) when (StoreOpening.IsStorageError(e))
+        {
+            sqlite.Dispose();
+            stderr.WriteLine($"korvello: cannot use {sqlite.FilePath}: {StoreProblems.Describe(e)}.");
+            return 1;
+        }
+        // Saving happens off the frame: a store that stops taking writes never stalls or breaks the game.
+        var store = new WriteBehindStore(sqlite, StoreProblems.Describe);
+        try
+        {
+            int exit = Run(options, stdout, stderr, folder, store, reminders);
+            if (!store.Flush(TimeSpan.FromSeconds(5)))
+            {
+                stderr.WriteLine($"korvello: progress could not be saved: {store.Problem ?? "the store did not answer"}.");
+                exit = 1;
+            }
+            return exit;
+        }
+        finally
+        {
+            store.Dispose(TimeSpan.Zero);
+            reminders.Dispose();
+            sqlite.Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, string folder, WriteBehindStore store, SqliteNotificationService reminders)
+    {
         Prefs.Store = store;
         Runtime.Reset();
         HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
@@ -97,7 +131,6 @@ public static class GameLauncher
         Platform.Lifetime = new DesktopAppLifetime(host);
         Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
         var (oldNotifications, oldClipboard) = (Platform.Notifications, Platform.Clipboard);
-        using var reminders = new Korvello.Desktop.Services.SqliteNotificationService(folder);
         Platform.Notifications = reminders;
         if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
         Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
@@ -118,6 +151,20 @@ public static class GameLauncher
             else if (script.Finished && h.Options.Frames is null && !(levels?.KeepsRunning ?? false)) h.RequestStop();
         };
 
+        // A desktop logging out (or a terminal's Ctrl+C) ends the game as closing its window does:
+        // the quit step runs and the store is closed. A second signal is not held back.
+        int signalled = 0;
+        void Ask(PosixSignalContext ctx)
+        {
+            if (Interlocked.Exchange(ref signalled, 1) == 1) return;
+            ctx.Cancel = true;
+            Log.Debug($"Asked to end ({ctx.Signal}): quitting");
+            host.RequestStop();
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask);
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
+
         int exit;
         try
         {
@@ -131,6 +178,7 @@ public static class GameLauncher
             (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
             (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource) = (oldDecoder, oldVideo);
         }
+        failure ??= (host as DesktopHost)?.Failure;
         if (failure is not null)
         {
             stderr.WriteLine($"korvello: {failure}");
@@ -150,9 +198,30 @@ public static class GameLauncher
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static StreamWriter? OpenLog(string folder, TextWriter stderr)
+    /// <summary>Why the window's last frame could not be written to the path, or null when it can.</summary>
+    internal static string? ScreenshotProblem(string path)
     {
-        try { return new StreamWriter(Path.Combine(folder, "korvello.log"), append: true) { AutoFlush = true }; }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return StoreProblems.Describe(e);
+        }
+    }
+
+    private static RotatingFile? OpenLog(string folder, TextWriter stderr)
+    {
+        // Capped: past a few megabytes the log moves to korvello.log.1 and a new one begins.
+        try { return new RotatingFile(Path.Combine(folder, "korvello.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"korvello: cannot write the log file: {e.Message}");

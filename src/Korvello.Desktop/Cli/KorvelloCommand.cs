@@ -30,11 +30,12 @@ public static class KorvelloCommand
         });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen", Recursive = true };
         var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames", Recursive = true };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", Recursive = true };
-        frames.Validators.Add(r =>
+        var frames = new Option<int?>("--frames")
         {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be 1 or more.");
-        });
+            Description = "Stop after this many frames",
+            Recursive = true,
+            CustomParser = r => WholeNumber(r, "--frames", 1, int.MaxValue, $"--frames must be 1 or more and at most {int.MaxValue}."),
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", Recursive = true };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine can (to measure frames per second)", Recursive = true };
         var script = new Option<string?>("--script") { Recursive = true, Description = "Input script: click NAME, key KEY, wait SECONDS, screenshot FILE, expect-active NAME, expect-inactive NAME, expect-text NAME TEXT" };
@@ -45,11 +46,11 @@ public static class KorvelloCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null && !LevelRunner.TryParseLevels(v, out _, out var why)) r.AddError(why);
         });
-        var vehicle = new Option<int?>("--vehicle") { Description = "Vehicle for --level, 1 to 9 as in the garage (default 1)" };
-        vehicle.Validators.Add(r =>
+        var vehicle = new Option<int?>("--vehicle")
         {
-            if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
-        });
+            Description = "Vehicle for --level, 1 to 9 as in the garage (default 1)",
+            CustomParser = r => WholeNumber(r, "--vehicle", 1, 9, VehicleRange),
+        };
         var autopilot = new Option<bool>("--autopilot") { Description = "The driving bot plays the levels of --level, or those a --script starts from the menu, and reports each result" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the suspects' and the traffic's drivers (default 0)" };
         var careless = new Option<bool>("--careless") { Description = "The bot drives carelessly: through traffic, braking late, ramming flat out" };
@@ -67,7 +68,7 @@ public static class KorvelloCommand
         feedUrl.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v is not null && !FeedSettings.IsWebAddress(v)) r.AddError($"--feed-url: '{v}' is not an http or https address.");
+            if (v is not null && !FeedSettings.IsWebAddress(v)) r.AddError(FeedUsage("--feed-url", v));
         });
 
         var verbose = new Option<bool>("--verbose") { Description = "Print errors with their stack traces (korvello.log always has them)", Recursive = true };
@@ -78,11 +79,11 @@ public static class KorvelloCommand
         var prefs = new Command("prefs", "List every stored key, its kind and value, sorted by key");
         root.Subcommands.Add(prefs);
 
-        var driveVehicle = new Option<int?>("--vehicle") { Description = "Police vehicle 1 to 9 (default 1)" };
-        driveVehicle.Validators.Add(r =>
+        var driveVehicle = new Option<int?>("--vehicle")
         {
-            if (r.GetValueOrDefault<int?>() is int v && v is < 1 or > 9) r.AddError("--vehicle takes a vehicle number from 1 to 9.");
-        });
+            Description = "Police vehicle 1 to 9 (default 1)",
+            CustomParser = r => WholeNumber(r, "--vehicle", 1, 9, VehicleRange),
+        };
         var night = new Option<bool>("--night") { Description = "Drive by night" };
         var drive = new Command("drive", "Drive freely in the city with traffic and three fleeing suspects (nobody takes damage)");
         drive.Options.Add(driveVehicle);
@@ -120,17 +121,29 @@ public static class KorvelloCommand
         // What every way of playing shares: data, window, frames, screenshot, script, ads.
         LaunchOptions? Common(ParseResult r)
         {
-            List<ScriptCommand>? commands = null;
+            IEnumerable<ScriptCommand>? commands = null;
             var scriptPath = r.GetValue(script);
             if (scriptPath is not null)
             {
-                try { commands = ScriptCommand.ParseAll(File.ReadAllLines(scriptPath), scriptPath); }
+                // Checked whole before the run (a bad line is a usage error), then streamed as it plays.
+                try
+                {
+                    ScriptCommand.Check(scriptPath);
+                    commands = ScriptCommand.Stream(scriptPath);
+                }
                 catch (FormatException e) { stderr.WriteLine($"korvello: {e.Message}"); return null; }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    stderr.WriteLine($"korvello: cannot read script '{scriptPath}': {e.Message}");
+                    stderr.WriteLine($"korvello: cannot read script '{Clip(scriptPath)}': {e.Message}");
                     return null;
                 }
+            }
+            // The environment's address is held to the option's rule: a file: or other link is refused, not ignored.
+            var feedFromEnv = Environment.GetEnvironmentVariable(FeedSettings.EnvironmentVariable);
+            if (r.GetValue(feedUrl) is null && !string.IsNullOrWhiteSpace(feedFromEnv) && !FeedSettings.IsWebAddress(feedFromEnv))
+            {
+                stderr.WriteLine($"korvello: {FeedUsage(FeedSettings.EnvironmentVariable, feedFromEnv)}");
+                return null;
             }
             if (!AdsMode(r.GetValue(ads), out var adMode, out var adsError))
             {
@@ -215,6 +228,38 @@ public static class KorvelloCommand
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 
+    private const string VehicleRange = "--vehicle takes a vehicle number from 1 to 9.";
+
+    /// <summary>
+    /// An integer option's value: anything that is not a whole number in range is a usage error
+    /// (the value is cut in the message, so a pasted megabyte is not echoed back).
+    /// </summary>
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string name, int min, int max, string rangeMessage)
+    {
+        if (r.Tokens.Count == 0) return null;
+        var text = r.Tokens[^1].Value;
+        var digits = text.Trim();
+        var body = digits.Length > 0 && digits[0] is '+' or '-' ? digits[1..] : digits;
+        bool numeral = body.Length > 0 && body.All(char.IsAsciiDigit);
+        if (!numeral)
+        {
+            r.AddError($"{name}: '{Clip(text)}' is not a whole number.");
+            return null;
+        }
+        // Too many digits for a long is out of range as surely as a long that is.
+        if (!long.TryParse(digits, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long n)
+            || n < min || n > max)
+        {
+            r.AddError(rangeMessage);
+            return null;
+        }
+        return (int)n;
+    }
+
+    /// <summary>A value from outside, short enough to quote in one line of a message.</summary>
+    internal static string Clip(string text, int max = 80) =>
+        text.Length <= max ? text : string.Concat(text.AsSpan(0, max), "...");
+
     /// <summary>The house-ad mode: the option, else the environment, else on.</summary>
     private static bool AdsMode(string? option, out HouseAdMode mode, out string? error)
     {
@@ -235,21 +280,28 @@ public static class KorvelloCommand
         return false;
     }
 
+    private static string FeedUsage(string where, string value) => $"{where}: '{Clip(value)}' is not an http or https address.";
+
     private static string AdsUsage(string where, string value) =>
         $"{where}: '{value}' is not an ad mode (use {string.Join(", ", HouseAdModeNames.Names)}).";
 
     private static int ListPrefs(string? dataDir, TextWriter stdout, TextWriter stderr)
     {
-        string folder;
-        try { folder = DataFolder.Resolve(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!StoreOpening.Folder(dataDir, mustWrite: false, stderr, out var folder)) return 1;
+        if (!StoreOpening.Store(folder, mustWrite: false, stderr, out var store)) return 1;
+        using (store)
         {
-            stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
-            return 1;
+            try
+            {
+                foreach (var e in store.Entries())
+                    stdout.WriteLine($"{e.Key}\t{e.Kind.ToString().ToLowerInvariant()}\t{e.Value}");
+            }
+            catch (Exception e) when (StoreOpening.IsStorageError(e))
+            {
+                stderr.WriteLine($"korvello: cannot read {store.FilePath}: {StoreProblems.Describe(e)}.");
+                return 1;
+            }
         }
-        using var store = new SqliteKeyValueStore(folder);
-        foreach (var e in store.Entries())
-            stdout.WriteLine($"{e.Key}\t{e.Kind.ToString().ToLowerInvariant()}\t{e.Value}");
         return 0;
     }
 }

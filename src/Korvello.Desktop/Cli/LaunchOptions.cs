@@ -11,7 +11,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
-    public List<ScriptCommand>? Script { get; init; }
+    public IEnumerable<ScriptCommand>? Script { get; init; }
     public string? ScriptPath { get; init; }
     /// <summary>Levels to play straight away (numbers as players see them), or null for the menu.</summary>
     public List<int>? Levels { get; init; }

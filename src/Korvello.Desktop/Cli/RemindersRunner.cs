@@ -18,15 +18,16 @@ public static class RemindersRunner
 
     public static int Run(string? dataDir, DateTime utcNow, TextWriter stdout, TextWriter stderr, IReminderSender? sender = null)
     {
-        string folder;
-        try { folder = DataFolder.Resolve(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!StoreOpening.Folder(dataDir, mustWrite: false, stderr, out var folder)) return 1;
+        using var sink = Log.AddSink(stdout.WriteLine);
+        SqliteNotificationService store;
+        try { store = new SqliteNotificationService(folder); }
+        catch (Exception e) when (StoreOpening.IsStorageError(e))
         {
-            stderr.WriteLine($"korvello: cannot use the data folder: {e.Message}");
+            stderr.WriteLine($"korvello: cannot read the reminders in {Path.Combine(folder, SqliteKeyValueStore.FileName)}: {StoreProblems.Describe(e)}.");
             return 1;
         }
-        using var sink = Log.AddSink(stdout.WriteLine);
-        using var store = new SqliteNotificationService(folder);
+        using var owned_store = store;
         var owned = sender is null ? new DBusReminderSender() : null;
         try
         {

@@ -12,10 +12,10 @@ namespace Korvello.Desktop.Cli;
 /// </summary>
 public sealed class ScriptRunner
 {
-    private readonly List<ScriptCommand> _commands;
+    private readonly IEnumerator<ScriptCommand> _commands;
     private readonly Func<string, string?> _click;
     private readonly Action<string>? _screenshot;
-    private int _next;
+    private bool _done;
     private double _waitUntil = -1;
     // A click or a picture needs the frame after it, a tap also the frame that lets the key go (so two
     // taps of one key are two presses): a script that ends on one is not done before those frames.
@@ -24,14 +24,15 @@ public sealed class ScriptRunner
 
     /// <param name="click">Clicks the named widget; returns null on success or why it could not.</param>
     /// <param name="screenshot">Saves the window's picture to a file; null when there is no window.</param>
-    public ScriptRunner(List<ScriptCommand> commands, Func<string, string?> click, Action<string>? screenshot)
+    /// <param name="commands">Read one at a time as the script plays (a file is streamed, not loaded).</param>
+    public ScriptRunner(IEnumerable<ScriptCommand> commands, Func<string, string?> click, Action<string>? screenshot)
     {
-        _commands = commands;
+        _commands = commands.GetEnumerator();
         _click = click;
         _screenshot = screenshot;
     }
 
-    public bool Finished => _next >= _commands.Count && _waitUntil < 0 && _framesOwed == 0 && _held.Count == 0;
+    public bool Finished => _done && _waitUntil < 0 && _framesOwed == 0 && _held.Count == 0;
 
     /// <summary>Set when a command failed; the run must stop and exit non-zero.</summary>
     public string? Failure { get; private set; }
@@ -47,9 +48,8 @@ public sealed class ScriptRunner
             if (GameTime.UnscaledTimeAsDouble < _waitUntil - 1e-6) return;
             _waitUntil = -1;
         }
-        while (_next < _commands.Count)
+        while (Next() is { } c)
         {
-            var c = _commands[_next++];
             switch (c.Verb)
             {
                 case ScriptVerb.Wait:
@@ -68,38 +68,38 @@ public sealed class ScriptRunner
                     return; // the tap needs a frame to be seen, and one to be let go
                 case ScriptVerb.Click:
                     var why = _click(c.Argument);
-                    if (why is not null) { Fail(c, $"cannot click '{c.Argument}': {why}"); return; }
-                    Log.Debug($"script: click {c.Argument}");
+                    if (why is not null) { Fail(c, $"cannot click '{Name(c)}': {why}"); return; }
+                    Log.Debug($"script: click {Name(c)}");
                     _framesOwed = 1;
                     return; // let the click's effects run before the next command
                 case ScriptVerb.ExpectActive:
                     if (Shown(c, "be active") is null) return;
-                    Log.Debug($"script: '{c.Argument}' is active");
+                    Log.Debug($"script: '{Name(c)}' is active");
                     break;
                 case ScriptVerb.ExpectInactive:
                     if (GameObject.Find(c.Argument) is not null)
                     {
-                        Fail(c, $"expected '{c.Argument}' to be inactive, but it is active");
+                        Fail(c, $"expected '{Name(c)}' to be inactive, but it is active");
                         return;
                     }
                     // A misspelt name is no proof that something is hidden.
                     if (Runtime.FindAny(c.Argument) is null)
                     {
-                        Fail(c, $"expected '{c.Argument}' to be inactive, but there is no such object");
+                        Fail(c, $"expected '{Name(c)}' to be inactive, but there is no such object");
                         return;
                     }
-                    Log.Debug($"script: '{c.Argument}' is inactive");
+                    Log.Debug($"script: '{Name(c)}' is inactive");
                     break;
                 case ScriptVerb.ExpectText:
-                    var what = $"read '{c.Text}'";
+                    var what = $"read '{KorvelloCommand.Clip(c.Text)}'";
                     if (Shown(c, what) is not { } labelled) return;
                     var label = labelled.GetComponentInChildren<Korvello.Engine.UI.Text>();
-                    if (label is null) { Fail(c, $"expected '{c.Argument}' to {what}, but it shows no text"); return; }
-                    if (label.Value != c.Text) { Fail(c, $"expected '{c.Argument}' to {what}, but it reads '{label.Value}'"); return; }
-                    Log.Debug($"script: '{c.Argument}' reads '{c.Text}'");
+                    if (label is null) { Fail(c, $"expected '{Name(c)}' to {what}, but it shows no text"); return; }
+                    if (label.Value != c.Text) { Fail(c, $"expected '{Name(c)}' to {what}, but it reads '{KorvelloCommand.Clip(label.Value)}'"); return; }
+                    Log.Debug($"script: '{Name(c)}' reads '{KorvelloCommand.Clip(c.Text)}'");
                     break;
                 case ScriptVerb.Screenshot:
-                    if (_screenshot is null) { Log.Debug($"script: screenshot {c.Argument} skipped: there is no window in a headless run"); break; }
+                    if (_screenshot is null) { Log.Debug($"script: screenshot {Name(c)} skipped: there is no window in a headless run"); break; }
                     _screenshot(c.Argument);
                     _framesOwed = 1;
                     return; // the next frame is the picture: what follows must not change it
@@ -119,16 +119,36 @@ public sealed class ScriptRunner
         }
     }
 
+    private ScriptCommand? Next()
+    {
+        if (_done) return null;
+        try
+        {
+            if (_commands.MoveNext()) return _commands.Current;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            // The file changed under the run, or could no longer be read.
+            Failure = $"script: {e.Message}";
+            ReleaseHeld();
+        }
+        _done = true;
+        _commands.Dispose();
+        return null;
+    }
+
     /// <summary>The active object the command names, or null after failing the run with the expectation.</summary>
     private GameObject? Shown(ScriptCommand c, string expectation)
     {
         var o = GameObject.Find(c.Argument);
         if (o is not null) return o;
         Fail(c, Runtime.FindAny(c.Argument) is null
-            ? $"expected '{c.Argument}' to {expectation}, but there is no such object"
-            : $"expected '{c.Argument}' to {expectation}, but it is inactive");
+            ? $"expected '{Name(c)}' to {expectation}, but there is no such object"
+            : $"expected '{Name(c)}' to {expectation}, but it is inactive");
         return null;
     }
+
+    private static string Name(ScriptCommand c) => KorvelloCommand.Clip(c.Argument);
 
     private void Fail(ScriptCommand c, string message)
     {

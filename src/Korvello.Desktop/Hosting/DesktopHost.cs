@@ -16,7 +16,8 @@ namespace Korvello.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopHost(HostOptions options) : IGameHost
 {
-    private bool _stop;
+    // Set from a signal handler's thread too.
+    private volatile bool _stop;
     private string? _pendingShot;
 
     public HostOptions Options { get; } = options;
@@ -37,6 +38,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     public RaylibAudioBackend? Audio { get; private set; }
 
     public void RequestStop() => _stop = true;
+
+    /// <summary>Why the run failed although the window ran (the end-of-run screenshot could not be written), or null.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>False on Linux when neither an X11 nor a Wayland display is set (a window cannot open).</summary>
     public static bool HasDisplay =>
@@ -98,10 +102,15 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             if (FrameIndex > 1 && seconds > 0)
                 Log.Debug($"Ran {FrameIndex} frames in {seconds:0.00} s: {FrameIndex / seconds:0.0} frames per second");
             if (_timing.Report() is { } timing) Log.Debug(timing);
-            if (Options.ScreenshotPath is { } shot) TakeFinalScreenshot(shot);
+            if (Options.ScreenshotPath is { } shot)
+            {
+                TakeFinalScreenshot(shot);
+                if (Renderer!.LastScreenshot == shot && Renderer.LastScreenshotError is { } why)
+                    Failure = $"the screenshot {shot} could not be written: {why}";
+            }
             quitSent = true;
             Runtime.SendApplicationQuit();
-            return 0;
+            return Failure is null ? 0 : 1;
         }
         finally
         {

@@ -15,7 +15,8 @@ public sealed class HeadlessHost(HostOptions options) : IGameHost
     public const float FrameTime = 1f / 60f;
 
     private readonly InputFrame _noDevices = new();
-    private bool _stop;
+    // Set from a signal handler's thread too.
+    private volatile bool _stop;
 
     public HostOptions Options { get; } = options;
     public long FrameIndex { get; private set; }

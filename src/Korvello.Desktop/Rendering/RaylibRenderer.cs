@@ -57,6 +57,8 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public string? ScreenshotPath { get; set; }
     public string? LastScreenshot { get; private set; }
     public long LastScreenshotFrame { get; private set; } = -1;
+    /// <summary>Why the last screenshot could not be written, or null when it was.</summary>
+    public string? LastScreenshotError { get; private set; }
 
     /// <summary>Where the last frame's drawing went: the world's draw calls, the UI's, and the buffer swap.</summary>
     public float LastWorldMs { get; private set; }
@@ -294,15 +296,18 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         ScreenshotPath = null;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        LastScreenshotError = null;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             bool ok = Raylib.ExportImage(image, path);
+            if (!ok) LastScreenshotError = "the picture could not be written there";
             Log.Debug(ok ? $"Screenshot written to {path}" : $"Screenshot {path} could not be written.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastScreenshotError = e.Message;
             Log.Debug($"Screenshot {path} could not be written: {e.Message}");
         }
         finally { Raylib.UnloadImage(image); }

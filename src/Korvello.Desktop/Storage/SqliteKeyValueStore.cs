@@ -21,9 +21,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const string KindFloat = "float";
     private const string KindString = "string";
 
-    private readonly object _gate = new();
-    private SqliteConnection? _connection;
-    private PreparedCommands? _commands;
+    /// <summary>How long a read waits for a lock: reads run on the game's frame, writes need not.</summary>
+    private static readonly TimeSpan ReadBusyTimeout = TimeSpan.FromMilliseconds(250);
+
+    // Reads and writes go through their own connections, so a write waiting on another copy's
+    // lock (on the saving thread) never holds up a read on the game's frame.
+    private readonly object _readGate = new();
+    private readonly object _writeGate = new();
+    private SqliteConnection? _reader;
+    private PreparedCommands? _readCommands;
+    private SqliteConnection? _writer;
+    private PreparedCommands? _writeCommands;
+    private readonly TimeSpan _busyTimeout;
 
     /// <summary>Opens (or creates) prefs.db in the folder; an unreadable file is moved aside first.</summary>
     public SqliteKeyValueStore(string dataFolder, IClock? clock = null)
@@ -31,13 +40,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
     }
 
-    internal SqliteKeyValueStore(string dataFolder, IClock? clock, TimeSpan busyTimeout)
+    internal SqliteKeyValueStore(string dataFolder, IClock? clock, TimeSpan busyTimeout, bool moveAsideUnreadable = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        _busyTimeout = busyTimeout;
         var file = new StoreFile(Path.Combine(dataFolder, FileName), busyTimeout);
         FilePath = file.Path;
+        file.CreateOwnerOnly();
 
         var problem = file.FindProblem();
+        if (problem is not null && !moveAsideUnreadable) throw new StoreUnusableException(file.Path, $"it is not a readable database ({problem})");
         if (problem is null)
         {
             try
@@ -89,9 +101,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (_writeGate)
         {
-            var c = Commands();
+            var c = WriteCommands();
             c.DeleteKey.Value = key;
             c.Delete.ExecuteNonQuery();
         }
@@ -99,15 +111,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void DeleteAll()
     {
-        lock (_gate) Commands().DeleteAll.ExecuteNonQuery();
+        lock (_writeGate) WriteCommands().DeleteAll.ExecuteNonQuery();
     }
 
     public IReadOnlyList<StoredEntry> Entries()
     {
         var entries = new List<StoredEntry>();
-        lock (_gate)
+        lock (_readGate)
         {
-            using var reader = Commands().Entries.ExecuteReader();
+            using var reader = ReadCommands().Entries.ExecuteReader();
             while (reader.Read())
             {
                 // The game never writes a NULL key or kind, but SQLite would let another tool do so.
@@ -120,17 +132,44 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return entries;
     }
 
+    /// <summary>
+    /// Whether a write would be taken now, without keeping one: a probe row written and rolled back
+    /// (which meets a read-only file, a lock and a table that refuses rows), and room on the disk.
+    /// Throws what stops it.
+    /// </summary>
+    public void CheckWritable()
+    {
+        lock (_writeGate)
+        {
+            var connection = _writer ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+            using var begin = connection.BeginTransaction(deferred: false);
+            using (var probe = connection.CreateCommand())
+            {
+                probe.Transaction = begin;
+                probe.CommandText =
+                    "INSERT INTO prefs(key, kind, value) VALUES ('korvello.write-check', 'int', 0) " +
+                    "ON CONFLICT(key) DO UPDATE SET value = excluded.value; " +
+                    "UPDATE prefs SET value = value WHERE rowid = (SELECT min(rowid) FROM prefs WHERE key <> 'korvello.write-check')";
+                probe.ExecuteNonQuery();
+            }
+            begin.Rollback();
+        }
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (StoreProblems.FreeBytes(folder) is long free && free < StoreProblems.LowSpaceBytes) throw new IOException(StoreProblems.DiskFull, StoreProblems.ENOSPC);
+    }
+
     public void Dispose()
     {
-        lock (_gate) Close();
+        lock (_readGate)
+        lock (_writeGate) Close();
     }
 
     private bool Read(string key, out string kind, out object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (_readGate)
         {
-            var c = Commands();
+            var c = ReadCommands();
             c.SelectKey.Value = key;
             // The reader is disposed at once: a reader left open would pin an old snapshot and
             // hide the other copy's writes.
@@ -150,9 +189,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void Write(string key, string kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (_writeGate)
         {
-            var c = Commands();
+            var c = WriteCommands();
             c.UpsertKey.Value = key;
             c.UpsertKind.Value = kind;
             c.UpsertValue.Value = value;
@@ -169,33 +208,48 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _ => null,
     };
 
-    private PreparedCommands Commands() =>
-        _commands ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+    private PreparedCommands ReadCommands() =>
+        _readCommands ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+
+    private PreparedCommands WriteCommands() =>
+        _writeCommands ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
 
     private void Open(StoreFile file)
     {
-        var connection = file.Connect(SqliteOpenMode.ReadWriteCreate);
+        var writer = file.Connect(SqliteOpenMode.ReadWriteCreate);
+        SqliteConnection? reader = null;
+        PreparedCommands? writeCommands = null;
         try
         {
-            StoreFile.Execute(connection, "PRAGMA journal_mode = WAL");
-            StoreFile.Execute(connection, "PRAGMA synchronous = FULL");
-            StoreFile.Execute(connection,
+            StoreFile.Execute(writer, "PRAGMA journal_mode = WAL");
+            StoreFile.Execute(writer, "PRAGMA synchronous = FULL");
+            StoreFile.Execute(writer,
                 "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT CHECK(kind IN ('int','float','string')), value)");
-            _commands = new PreparedCommands(connection);
-            _connection = connection;
+            writeCommands = new PreparedCommands(writer);
+            reader = new StoreFile(file.Path, _busyTimeout < ReadBusyTimeout ? _busyTimeout : ReadBusyTimeout).Connect(SqliteOpenMode.ReadWrite);
+            _readCommands = new PreparedCommands(reader);
+            _reader = reader;
+            _writeCommands = writeCommands;
+            _writer = writer;
         }
         catch
         {
-            connection.Dispose();
+            writeCommands?.Dispose();
+            reader?.Dispose();
+            writer.Dispose();
             throw;
         }
     }
 
     private void Close()
     {
-        _commands?.Dispose();
-        _commands = null;
-        _connection?.Dispose();
-        _connection = null;
+        _readCommands?.Dispose();
+        _readCommands = null;
+        _reader?.Dispose();
+        _reader = null;
+        _writeCommands?.Dispose();
+        _writeCommands = null;
+        _writer?.Dispose();
+        _writer = null;
     }
 }

@@ -13,6 +13,25 @@ internal sealed class StoreFile(string path, TimeSpan busyTimeout)
 
     public string Path { get; } = path;
 
+    /// <summary>
+    /// Creates the file empty and owner-only when nothing is there yet, so that SQLite (which gives
+    /// its -wal and -shm files the database's mode) never makes a save others can read.
+    /// </summary>
+    public void CreateOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var info = new FileInfo(Path);
+        if (info.Exists || info.LinkTarget is not null) return;
+        try
+        {
+            using var created = new FileStream(Path, Korvello.Engine.App.OwnerOnlyFile.Options(FileMode.CreateNew, FileAccess.Write));
+        }
+        catch (IOException) when (File.Exists(Path))
+        {
+            // Another copy of the game made it first: theirs is as good.
+        }
+    }
+
     public SqliteConnection Connect(SqliteOpenMode mode)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder

@@ -50,5 +50,5 @@ public sealed class DisplayCurrency : Behaviour, ICoinDisplay
     public void FreeCurrency() => Live.Require(AdsController.instance).ShowRewardedAd(FreeCoinsPlacement);
 
     /// <summary>The earned reward of placement 1; reads nothing of this object.</summary>
-    public void FreeCurrenyAdcallback() => GameData.SetTotalCoins(GameData.GetTotalCoins() + FreeCoins);
+    public void FreeCurrenyAdcallback() => GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), FreeCoins));
 }

@@ -132,14 +132,14 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Pays the bonus only; the popup's own binding hides it.</summary>
-    public void OnWelcomeBonus() => GameData.SetTotalCoins(GameData.GetTotalCoins() + WelcomeBonus);
+    public void OnWelcomeBonus() => GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), WelcomeBonus));
 
     public void OnDailyReward() => Live.Require(AdsController.instance).ShowRewardedAd(DailyRewardPlacement);
 
     /// <summary>The earned reward of placement 3: 500 to 999 coins, and the next one 24 hours from now.</summary>
     public void OnDailyRewardAdcallback()
     {
-        GameData.SetTotalCoins(GameData.GetTotalCoins() + Platform.Platform.Random.Range(DailyRewardMin, DailyRewardMax + 1));
+        GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), Platform.Platform.Random.Range(DailyRewardMin, DailyRewardMax + 1)));
         Prefs.SetString(StoreKeys.Timestamp, PackedDateTime.Encode(Platform.Platform.Clock.Now));
         SetDailyRewardAvailable(false);
     }

@@ -149,7 +149,7 @@ public sealed class VehicleSelectionManager : Behaviour
         Need(NextButton).SetActive(true);
         Need(LockImage).SetActive(false);
         Need(UnlockVehicleWatchAd).SetActive(false);
-        GameData.SetTotalCoins(GameData.GetTotalCoins() - mVehiclePrice[currentIndex]);
+        GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), -mVehiclePrice[currentIndex]));
         GameData.SetVehicleUnlockStatus(currentIndex);
     }
 

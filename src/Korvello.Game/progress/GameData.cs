@@ -39,7 +39,11 @@ public static class GameData
             display.UpdateCurrency();
     }
 
-    public static int GetTotalCoins() => Prefs.GetInt(StoreKeys.TotalCoins, 0);
+    /// <summary>The balance; one stored below zero (an old wrapped sum, a hand-edited save) reads as 0.</summary>
+    public static int GetTotalCoins() => Math.Max(0, Prefs.GetInt(StoreKeys.TotalCoins, 0));
+
+    /// <summary>A balance plus an amount, held at the integer's limits instead of wrapping round.</summary>
+    public static int CoinSum(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     public static void SetVehicleUnlockStatus(int index) => Prefs.SetInt(StoreKeys.VehicleStatusPrefix + index, 1);
     public static int GetVehicleUnlockStatus(int index) => Prefs.GetInt(StoreKeys.VehicleStatusPrefix + index, 0);

@@ -375,7 +375,7 @@ public sealed class GameManager : Behaviour
 
     private void PayTotalReward()
     {
-        GameData.SetTotalCoins(GameData.GetTotalCoins() + TotalReward);
+        GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), TotalReward));
         coinsPaid += TotalReward;
         if (Outcome is not null) Outcome = Outcome with { CoinsPaid = coinsPaid };
     }

@@ -13,8 +13,6 @@ namespace Korvello.Game.Services;
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     private readonly IClock _clock;
 
     public JsonLinesAnalytics(string path, IClock clock)
@@ -38,7 +36,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         {
             var folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(Path, line + "\n", Utf8NoBom);
+            // Capped like the log: past a few megabytes the file moves to analytics.jsonl.1.
+            RotatingFile.AppendLine(Path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -100,6 +100,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         LevelButtons.Bind(hud, outcome);
         new GameObject(nameof(LevelCoinDisplay)).AddComponent<LevelCoinDisplay>().mCoinsText = [hud.CompleteCoinsText];
         AdsControllerObject.Create();
+        SaveNoticeObject.Create();
         outcome.Environment = environment;
         outcome.BGMClip = sounds.Music;
         outcome.PoliceSiren = sounds.Siren;

@@ -33,6 +33,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         AdsControllerObject.Create();
+        SaveNoticeObject.Create();
         var audio = new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         audio.MusicSource = new GameObject("MenuMusic", audio.Transform)
             .AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true });
