@@ -27,13 +27,20 @@ public static class RemindersRunner
             stderr.WriteLine($"korvello: cannot read the reminders in {Path.Combine(folder, SqliteKeyValueStore.FileName)}: {StoreProblems.Describe(e)}.");
             return 1;
         }
-        using var owned_store = store;
-        var owned = sender is null ? new DBusReminderSender() : null;
-        try
+        using (store)
         {
-            new ReminderDelivery(store, sender ?? owned!).DeliverDueAsync(utcNow).GetAwaiter().GetResult();
+            var owned = sender is null ? new DBusReminderSender() : null;
+            try
+            {
+                new ReminderDelivery(store, sender ?? owned!).DeliverDueAsync(utcNow).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (StoreOpening.IsStorageError(e))
+            {
+                stderr.WriteLine($"korvello: cannot read the reminders in {Path.Combine(folder, SqliteKeyValueStore.FileName)}: {StoreProblems.Describe(e)}.");
+                return 1;
+            }
+            finally { owned?.Dispose(); }
         }
-        finally { owned?.Dispose(); }
         return 0;
     }
 }

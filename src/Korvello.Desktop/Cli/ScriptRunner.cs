@@ -68,7 +68,7 @@ public sealed class ScriptRunner
                     return; // the tap needs a frame to be seen, and one to be let go
                 case ScriptVerb.Click:
                     var why = _click(c.Argument);
-                    if (why is not null) { Fail(c, $"cannot click '{Name(c)}': {why}"); return; }
+                    if (why is not null) { Fail(c, $"cannot click '{Name(c)}': {KorvelloCommand.Clip(why, 200)}"); return; }
                     Log.Debug($"script: click {Name(c)}");
                     _framesOwed = 1;
                     return; // let the click's effects run before the next command

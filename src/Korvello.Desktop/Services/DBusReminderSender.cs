@@ -10,11 +10,20 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
     private const string AppName = "Korvello";
     private const int ExpireDefault = -1;
 
+    /// <summary>How long the bus and the service each get to answer: a service that hangs must not hang a timer's run.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
+
     private readonly string? _address;
+    private readonly TimeSpan _timeout;
     private DBusConnection? _connection;
 
     /// <param name="address">A bus address; the session bus when null.</param>
-    public DBusReminderSender(string? address = null) => _address = address;
+    /// <param name="timeout">How long to wait for the bus and for each call; <see cref="DefaultTimeout"/> when null.</param>
+    public DBusReminderSender(string? address = null, TimeSpan? timeout = null)
+    {
+        _address = address;
+        _timeout = timeout ?? DefaultTimeout;
+    }
 
     public async Task SendAsync(StoredReminder reminder, CancellationToken cancel)
     {
@@ -35,7 +44,11 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
         }
         try
         {
-            await connection.CallMethodAsync(message).ConfigureAwait(false);
+            await connection.CallMethodAsync(message).WaitAsync(_timeout, cancel).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"{Service} did not answer within {_timeout.TotalSeconds:0.#} s");
         }
         catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
         {
@@ -55,7 +68,12 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
         var connection = new DBusConnection(address);
         try
         {
-            await connection.ConnectAsync().ConfigureAwait(false);
+            await connection.ConnectAsync().AsTask().WaitAsync(_timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            connection.Dispose();
+            throw new NotificationServerUnavailableException($"the session bus did not answer within {_timeout.TotalSeconds:0.#} s");
         }
         catch (Exception e)
         {

@@ -3,8 +3,9 @@ using Korvello.Engine.App;
 namespace Korvello.Desktop.Services;
 
 /// <summary>
-/// Shows the due reminders once each. Without a notification server nothing is marked, so the
-/// reminders wait for a later run that can show them.
+/// Shows the due reminders, each at most once: a reminder is marked shown before it is sent and
+/// put back only when it certainly was not shown (no notification service on the bus). A service
+/// that does not answer in time ends the run; the reminders not reached wait for a later one.
 /// </summary>
 public sealed class ReminderDelivery(SqliteNotificationService store, IReminderSender sender)
 {
@@ -13,25 +14,42 @@ public sealed class ReminderDelivery(SqliteNotificationService store, IReminderS
     {
         var due = store.Due(utcNow);
         int shown = 0;
-        foreach (var reminder in due)
+        for (int i = 0; i < due.Count; i++)
         {
+            var reminder = due[i];
+            try
+            {
+                if (!store.Claim(reminder.Id)) continue; // another run took it meanwhile
+            }
+            catch (Exception e) when (Korvello.Desktop.Storage.StoreOpening.IsStorageError(e))
+            {
+                // Unmarked, it could be shown again by the next run: better not shown yet.
+                Log.Debug($"reminders: cannot mark reminders shown ({Korvello.Desktop.Storage.StoreProblems.Describe(e)}); {due.Count - i} due reminders stay scheduled");
+                break;
+            }
             try
             {
                 await sender.SendAsync(reminder, cancel).ConfigureAwait(false);
+                shown++;
             }
             catch (NotificationServerUnavailableException e)
             {
-                Log.Debug($"reminders: no desktop notification service ({e.Message}); {due.Count - shown} due reminders stay scheduled");
-                return shown;
+                store.Unclaim(reminder.Id);
+                Log.Debug($"reminders: no desktop notification service ({e.Message}); {due.Count - i} due reminders stay scheduled");
+                break;
+            }
+            catch (TimeoutException e)
+            {
+                // It may be on screen already; kept as shown so that it never comes twice.
+                Log.Debug($"reminders: the notification service did not answer ({e.Message}); {due.Count - i - 1} due reminders stay scheduled");
+                break;
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                // One refused reminder must not hold back the others; it stays for the next run.
-                Log.Debug($"reminders: could not show \"{reminder.Title}\": {e.Message}");
-                continue;
+                // Refused by the service: not shown. It stays for the next run, the others go on.
+                store.Unclaim(reminder.Id);
+                Log.Debug($"reminders: could not show \"{Korvello.Desktop.Cli.KorvelloCommand.Clip(reminder.Title)}\": {e.Message}");
             }
-            store.MarkShown(reminder.Id);
-            shown++;
         }
         Log.Debug($"reminders: {shown} shown");
         return shown;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvello.Desktop.Storage;
+using Korvello.Engine.App;
 using Korvello.Game.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -97,22 +98,41 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
         lock (_gate) Execute("DELETE FROM notifications;");
     }
 
-    /// <summary>Every reminder still kept, in the order it was scheduled.</summary>
-    public IReadOnlyList<StoredReminder> All() => Query("SELECT id, title, body, icon, fire_utc, state FROM notifications ORDER BY id;", null);
+    /// <summary>Every reminder still kept, in the order it was scheduled (rows that cannot be read are left out and logged).</summary>
+    public IReadOnlyList<StoredReminder> All() => Query("SELECT id, title, body, icon, fire_utc, state FROM notifications ORDER BY id;");
 
-    /// <summary>Scheduled reminders whose time has come at <paramref name="utcNow"/>.</summary>
-    public IReadOnlyList<StoredReminder> Due(DateTime utcNow) =>
-        Query("SELECT id, title, body, icon, fire_utc, state FROM notifications WHERE state = 'scheduled' AND fire_utc <= $now ORDER BY fire_utc, id;",
-            FormatUtc(utcNow.ToUniversalTime()));
+    /// <summary>Scheduled reminders whose time has come at <paramref name="utcNow"/>, soonest first; a row that cannot be read is skipped with a log line.</summary>
+    public IReadOnlyList<StoredReminder> Due(DateTime utcNow)
+    {
+        var now = utcNow.ToUniversalTime();
+        return Query("SELECT id, title, body, icon, fire_utc, state FROM notifications WHERE state = 'scheduled' ORDER BY id;")
+            .Where(r => r.FireUtc <= now)
+            .OrderBy(r => r.FireUtc)
+            .ThenBy(r => r.Id)
+            .ToList();
+    }
 
-    public void MarkShown(long id)
+    public void MarkShown(long id) => Claim(id);
+
+    /// <summary>
+    /// Marks a scheduled reminder shown before it is sent, so that no run (this one again, or one
+    /// beside it) shows it twice. False when it was no longer scheduled.
+    /// </summary>
+    public bool Claim(long id) => SetState(id, from: "scheduled", to: StateShown);
+
+    /// <summary>Puts a claimed reminder back when it certainly was not shown (no notification service).</summary>
+    public void Unclaim(long id) => SetState(id, from: StateShown, to: "scheduled");
+
+    private bool SetState(long id, string from, string to)
     {
         lock (_gate)
         {
             using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "UPDATE notifications SET state = 'shown' WHERE id = $id AND state = 'scheduled';";
+            cmd.CommandText = "UPDATE notifications SET state = $to WHERE id = $id AND state = $from;";
             cmd.Parameters.AddWithValue("$id", id);
-            cmd.ExecuteNonQuery();
+            cmd.Parameters.AddWithValue("$from", from);
+            cmd.Parameters.AddWithValue("$to", to);
+            return cmd.ExecuteNonQuery() == 1;
         }
     }
 
@@ -124,23 +144,41 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
     // Fixed-width UTC text sorts in time order, so the due query compares strings.
     private static string FormatUtc(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
 
-    private IReadOnlyList<StoredReminder> Query(string sql, string? now)
+    private IReadOnlyList<StoredReminder> Query(string sql)
     {
         lock (_gate)
         {
             using var cmd = _connection.CreateCommand();
             cmd.CommandText = sql;
-            if (now is not null) cmd.Parameters.AddWithValue("$now", now);
             using var r = cmd.ExecuteReader();
             var list = new List<StoredReminder>();
             while (r.Read())
             {
-                var fire = DateTime.ParseExact(r.GetString(4), "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture,
-                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-                list.Add(new StoredReminder(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), fire, r.GetString(5) == StateShown));
+                // One damaged row (edited by hand, written by another tool) must not hold back the rest.
+                if (ReadRow(r, out var why) is { } reminder) list.Add(reminder);
+                else Log.Debug($"reminders: skipped reminder {(r.IsDBNull(0) ? "without an id" : r.GetValue(0))}: {why}");
             }
             return list;
         }
+    }
+
+    private static StoredReminder? ReadRow(SqliteDataReader r, out string why)
+    {
+        why = "";
+        for (int i = 0; i < 6; i++)
+        {
+            if (r.IsDBNull(i)) { why = $"its {r.GetName(i)} is empty"; return null; }
+        }
+        if (r.GetValue(0) is not long id) { why = "its id is not a number"; return null; }
+        var fireText = Convert.ToString(r.GetValue(4), CultureInfo.InvariantCulture) ?? "";
+        if (!DateTime.TryParseExact(fireText, "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var fire))
+        {
+            why = $"its time '{Korvello.Desktop.Cli.KorvelloCommand.Clip(fireText, 40)}' is not a time";
+            return null;
+        }
+        string Text(int i) => Convert.ToString(r.GetValue(i), CultureInfo.InvariantCulture) ?? "";
+        return new StoredReminder(id, Text(1), Text(2), Text(3), fire, Text(5) == StateShown);
     }
 
     private void Execute(string sql)

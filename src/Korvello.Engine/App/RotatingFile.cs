@@ -70,7 +70,8 @@ public sealed class RotatingFile : IDisposable
     {
         _stream?.Dispose();
         _stream = null;
-        File.Move(Path, OldPath(Path), overwrite: true);
+        try { File.Move(Path, OldPath(Path), overwrite: true); }
+        catch (FileNotFoundException) { /* another writer (a second copy of the game) moved it first */ }
         _stream = new FileStream(Path, OwnerOnlyFile.Options(FileMode.Append, FileAccess.Write));
     }
 }

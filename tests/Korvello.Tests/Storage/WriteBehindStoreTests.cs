@@ -1,0 +1,156 @@
+using Korvello.Engine.App;
+using Korvello.Engine.Storage;
+using Xunit;
+
+namespace Korvello.Tests.Storage;
+
+public sealed class WriteBehindStoreTests : IDisposable
+{
+    private readonly List<string> _log = new();
+    private readonly IDisposable _sink;
+    private readonly FlakyStore _inner = new();
+    private readonly WriteBehindStore _store;
+
+    public WriteBehindStoreTests()
+    {
+        _sink = Log.AddSink(l => { lock (_log) _log.Add(l); });
+        _store = new WriteBehindStore(_inner, e => e.Message, TimeSpan.FromMilliseconds(20));
+    }
+
+    public void Dispose()
+    {
+        _inner.Refuse = null;
+        _store.Dispose();
+        _sink.Dispose();
+    }
+
+    /// <summary>An in-memory store that can be told to refuse writes, or reads, with a given message.</summary>
+    private sealed class FlakyStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _values = new();
+        public volatile string? Refuse;
+        public volatile string? RefuseReads;
+        public readonly List<string> Written = new();
+
+        private void Write(string what, Action a)
+        {
+            if (Refuse is { } why) throw new IOException(why);
+            a();
+            lock (Written) Written.Add(what);
+        }
+
+        private T Read<T>(Func<T> f) => RefuseReads is { } why ? throw new IOException(why) : f();
+
+        public int GetInt(string key, int defaultValue = 0) => Read(() => _values.GetInt(key, defaultValue));
+        public float GetFloat(string key, float defaultValue = 0) => Read(() => _values.GetFloat(key, defaultValue));
+        public string GetString(string key, string defaultValue = "") => Read(() => _values.GetString(key, defaultValue));
+        public void SetInt(string key, int value) => Write($"{key}={value}", () => _values.SetInt(key, value));
+        public void SetFloat(string key, float value) => Write($"{key}={value}", () => _values.SetFloat(key, value));
+        public void SetString(string key, string value) => Write($"{key}={value}", () => _values.SetString(key, value));
+        public bool HasKey(string key) => Read(() => _values.HasKey(key));
+        public void DeleteKey(string key) => Write($"-{key}", () => _values.DeleteKey(key));
+        public void DeleteAll() => Write("-*", _values.DeleteAll);
+        public IReadOnlyList<StoredEntry> Entries() => Read(_values.Entries);
+    }
+
+    private bool Eventually(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Refused_writes_are_kept_and_read_back_then_saved_in_order_once_the_store_takes_them()
+    {
+        _store.SetInt("TotalCoins", 500);
+        Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
+        _inner.Refuse = "disk full";
+
+        _store.SetInt("TotalCoins", 2899);
+        _store.SetInt("LevelStatus_1", 1);
+        _store.SetString("TargetHUD", "Levels");
+        _store.SetInt("TotalCoins", 5298);
+        _store.DeleteKey("Gone");
+
+        // The game reads what it wrote, at once, while the store refuses it.
+        Assert.Equal(5298, _store.GetInt("TotalCoins"));
+        Assert.Equal("Levels", _store.GetString("TargetHUD", "Menu"));
+        Assert.Equal(0, _store.GetInt("TargetHUD")); // another kind reads as the default, as in the store
+        Assert.True(Eventually(() => _store.Problem == "disk full"));
+        Assert.Equal(5, _store.Pending);
+        Assert.False(_store.Flush(TimeSpan.FromMilliseconds(100)));
+        Assert.Equal(500, _inner.GetInt("TotalCoins"));
+        Assert.Single(_log, l => l == "Progress could not be saved: disk full; the game keeps it and tries again.");
+
+        _inner.Refuse = null;
+        Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Null(_store.Problem);
+        Assert.Equal(["TotalCoins=500", "TotalCoins=2899", "LevelStatus_1=1", "TargetHUD=Levels", "TotalCoins=5298", "-Gone"], _inner.Written);
+        Assert.Equal(5298, _inner.GetInt("TotalCoins"));
+        Assert.Contains("Progress saved: every waiting change is in the store now.", _log);
+    }
+
+    [Fact]
+    public void A_passing_hiccup_is_retried_without_ever_being_reported()
+    {
+        _inner.Refuse = "locked";
+        _store.SetInt("RateTimes", 1);
+        Thread.Sleep(20); // inside the quick retries
+        _inner.Refuse = null;
+        Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.DoesNotContain(_log, l => l.StartsWith("Progress could not be saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unsaved_erase_hides_every_older_value_and_later_writes_show_through()
+    {
+        _store.SetInt("TotalCoins", 900);
+        _store.SetInt("LevelStars_0", 3);
+        Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
+        _inner.Refuse = "read-only";
+
+        _store.DeleteAll();
+        _store.SetInt("LevelStatus_0", 1);
+        Assert.Equal(0, _store.GetInt("TotalCoins"));
+        Assert.False(_store.HasKey("LevelStars_0"));
+        Assert.Equal(1, _store.GetInt("LevelStatus_0"));
+        Assert.Equal(["LevelStatus_0"], _store.Entries().Select(e => e.Key));
+
+        _inner.Refuse = null;
+        Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal(["LevelStatus_0"], _inner.Entries().Select(e => e.Key));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_read_answers_with_the_values_last_known()
+    {
+        _inner.SetInt("TotalCoins", 1200);
+        using var store = new WriteBehindStore(_inner, e => e.Message);
+        store.SetFloat("MusicVolume", 0.5f);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(5)));
+
+        _inner.RefuseReads = "locked";
+        Assert.Equal(1200, store.GetInt("TotalCoins"));      // known from the start
+        Assert.Equal(0.5f, store.GetFloat("MusicVolume", 1f)); // known from its own write
+        Assert.Equal(7, store.GetInt("Unknown", 7));
+        Assert.True(store.HasKey("TotalCoins"));
+        _inner.RefuseReads = null;
+    }
+
+    [Fact]
+    public void Closing_with_changes_the_store_never_took_says_how_many_were_lost()
+    {
+        using var store = new WriteBehindStore(_inner, e => e.Message, TimeSpan.FromMilliseconds(20));
+        _inner.Refuse = "read-only";
+        store.SetInt("TotalCoins", 1);
+        store.SetInt("RateTimes", 1);
+        store.Dispose(TimeSpan.FromMilliseconds(300));
+        Assert.Contains("Progress could not be saved: read-only (2 changes lost)", _log);
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("TotalCoins", 2));
+    }
+}
