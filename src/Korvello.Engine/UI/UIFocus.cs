@@ -10,7 +10,8 @@ namespace Korvello.Engine.UI;
 /// The keyboard's and the pad's way through the UI. Inside the shown <see cref="FocusScope"/>s one
 /// widget has the focus: the arrows (d-pad, left stick) move it to the nearest widget that way, Tab
 /// and Shift+Tab go through them in reading order, Enter (South) presses it; a modal scope's Escape
-/// (East) presses its cancel button. Only widgets a click could reach count: shown, interactable and
+/// (East) presses its cancel button, which the focus itself never lands on (an ad is not closed
+/// by a stray Enter). Only widgets a click could reach count: shown, interactable and
 /// not covered at their centre, so a popup keeps the focus to itself. When the focused widget goes
 /// away, the focus comes back to the last widget it had that can be reached again, else to the one
 /// of highest <see cref="Selectable.FocusPriority"/>, else to the first in reading order. The focus
@@ -196,7 +197,7 @@ public static class UIFocus
 
     private static void Repick(FocusScope? modal)
     {
-        _retryIn = RetrySeconds;
+        _retryIn = 0f;
         History.RemoveAll(h => h.IsDestroyed);
         for (int i = History.Count - 1; i >= 0; i--)
         {
@@ -209,6 +210,8 @@ public static class UIFocus
         for (int i = 0; i < Candidates.Count; i++)
             if (best is null || Candidates[i].FocusPriority > best.FocusPriority) best = Candidates[i];
         if (best is not null) Focus(best);
+        // Nothing to reach (a loading panel): look again a little later, not every frame.
+        else _retryIn = RetrySeconds;
         Candidates.Clear();
     }
 
@@ -243,7 +246,7 @@ public static class UIFocus
         if (o.IsDestroyed || !o.ActiveSelf) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && !Candidates.Contains(s) && Reachable(s, modal)) Candidates.Add(s);
+            if (comps[i] is Selectable s && s != modal?.Cancel && !Candidates.Contains(s) && Reachable(s, modal)) Candidates.Add(s);
         for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), modal);
     }
 

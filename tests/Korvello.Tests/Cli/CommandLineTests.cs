@@ -78,6 +78,9 @@ public class CommandLineTests : IDisposable
     [InlineData("jump Play", "line 1: unknown command 'jump'")]
     [InlineData("wait soon", "line 1: 'wait' takes seconds")]
     [InlineData("key NotAKey", "line 1: unknown key 'NotAKey'")]
+    [InlineData("key Up soon", "line 1: 'key' holds a key for more than 0 and at most 3600 seconds, not 'soon'")]
+    [InlineData("key Up 0", "line 1: 'key' holds a key for more than 0")]
+    [InlineData("key Up 1 2", "line 1: unknown key 'Up 1 2'")]
     [InlineData("click", "line 1: 'click' needs an argument")]
     [InlineData("expect-text MainMenuCoinsText", "line 1: 'expect-text' takes an object name and the text it should read")]
     public void A_bad_script_line_exits_2_naming_the_line(string line, string reason)

@@ -60,4 +60,37 @@ public class DesktopUrlOpenerTests
 
         Assert.Equal(2, _log.Count(l => l == "Could not open 'https://korvello.example/': xdg-open did not start."));
     }
+
+    [Fact]
+    public void ALinkThatDoesNotOpenSaysSoInAToast()
+    {
+        var before = Korvello.Game.Platform.Platform.Toaster;
+        var toasts = new Korvello.Game.Platform.RecordingToaster();
+        Korvello.Game.Platform.Platform.Toaster = toasts;
+        try
+        {
+            Open(Opener(), "https://korvello.example/");
+            Assert.Empty(toasts.Shown);
+
+            Open(Opener(), "javascript:alert(1)");
+            Open(Opener(_ => false), "https://korvello.example/");
+            Assert.Equal([DesktopUrlOpener.CannotOpenText, DesktopUrlOpener.CannotOpenText], toasts.Shown);
+
+            // A handler that starts and then gives up (no browser) is heard when it exits, on the main loop.
+            if (OperatingSystem.IsWindows()) return;
+            var giving = new DesktopUrlOpener(handler: "false");
+            Open(giving, "https://korvello.example/");
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (toasts.Shown.Count < 3 && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(20);
+                giving.OnFrame();
+            }
+            Assert.Equal(3, toasts.Shown.Count);
+        }
+        finally
+        {
+            Korvello.Game.Platform.Platform.Toaster = before;
+        }
+    }
 }

@@ -1,0 +1,106 @@
+using Korvello.Desktop.Cli;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.Timing;
+using Korvello.Game.Mission;
+using Korvello.Game.Progress;
+using Korvello.VehicleKit;
+using Xunit;
+
+namespace Korvello.Tests.MenuScene;
+
+/// <summary>The program played from its start into level 1 with the keyboard only: no click anywhere.</summary>
+public class MenuSceneKeysRoadTests : Menu.MenuFixture
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-keys-");
+
+    public static readonly string[] KeysOnlyScript =
+    [
+        "wait 3.8",
+        "expect-active WelcomeBonusPopup",
+        "key Enter",
+        "expect-inactive WelcomeBonusPopup",
+        "expect-text MainMenuCoinsText 500",
+        "key Down",
+        "key Up",
+        "key Enter",
+        "expect-active LevelsGUI",
+        "key Right",
+        "key Enter",
+        "expect-text LockedLevelToast Finish level 1 first",
+        "expect-inactive MissionInfoPopup",
+        "key Left",
+        "key Enter",
+        "expect-active MissionInfoPopup",
+        "key Enter",
+        "expect-active GarageGUI",
+        "key Right",
+        "expect-active BuyButton",
+        "expect-inactive ProceedButton",
+        "key Left",
+        "expect-active ProceedButton",
+        "key Enter",
+        "wait 0.5",
+        "expect-active InGameScreen",
+        "expect-active KeysOverlay",
+        "key Up 4",
+        "wait 1.5",
+        "key Left 0.4",
+        "wait 1",
+        "key Escape",
+        "expect-active PauseScreen",
+        "expect-inactive InGameScreen",
+        "wait 1",
+        "key Escape",
+        "expect-inactive PauseScreen",
+        "expect-active InGameScreen",
+        "key Up 2",
+    ];
+
+    private static void ForgetTheLevel()
+    {
+        GameplayManager.Agent = null;
+        GameManager.Agent = null;
+        GUIManager.Agent = null;
+    }
+
+    [Fact]
+    public void MenusByArrowsAndEnterTheCarByKeysAndPauseAndResumeByEscape()
+    {
+        ForgetTheLevel();
+        var script = Path.Combine(_data.FullName, "keys.txt");
+        File.WriteAllLines(script, KeysOnlyScript);
+        var network = Korvello.Game.Platform.Platform.Reachability;
+        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--data-dir", _data.FullName, "--script", script], stdout, stderr);
+            var output = stdout.ToString();
+            Assert.True(exit == 0, stderr + output[Math.Max(0, output.Length - 3000)..]);
+            Assert.DoesNotContain("script: click", output);
+            Assert.DoesNotContain("Exception", output);
+
+            // In level 1 with the first vehicle, driven: still rolling from the last press, and the game runs again.
+            var missions = GameplayManager.Agent!;
+            Assert.Equal((0, 0), (missions.CurrentLevelIndex, missions.CurrentPlayerIndex));
+            var car = missions.mPlayers[missions.CurrentPlayerIndex].GetComponent<CarController>()!;
+            Assert.True(car.SpeedKmh > 20f, $"the car runs at {car.SpeedKmh:0.0} km/h");
+            Assert.Equal(1f, GameTime.TimeScale);
+
+            // The keys were shown on this first play, and that is remembered.
+            var prefs = new StringWriter();
+            Assert.Equal(0, KorvelloCommand.Run(["prefs", "--data-dir", _data.FullName], prefs, new StringWriter()));
+            var stored = prefs.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Contains("KeysOverlayShown\tint\t1", stored);
+            Assert.Contains("TotalCoins\tint\t500", stored);
+        }
+        finally
+        {
+            Runtime.Reset();
+            ForgetTheLevel();
+            Korvello.Game.Platform.Platform.Reachability = network;
+            try { _data.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+}
