@@ -21,6 +21,11 @@ public sealed class ChaseCamera : Behaviour
     private const float MinPulledDistance = 0.3f;
     // A ray passes over this many of the car's own or moving shapes before giving up.
     private const int MaxSkippedHits = 6;
+    // Moving forward, the chase views sit behind the car's path more than its nose, so a sliding car
+    // does not swing the view round to its side.
+    private const float PathFollowShare = 0.35f;
+    private const float PathFollowSpeed = 4f;
+    private const float PathFollowMaxAngle = 45f;
 
     private Transform? _target;
     private Rigidbody? _targetBody;
@@ -99,6 +104,12 @@ public sealed class ChaseCamera : Behaviour
     public float FieldOfViewSmoothTime { get; set; } = 0.5f;
     /// <summary>Gap kept between the camera and a wall it was pulled in front of.</summary>
     public float WallMargin { get; set; } = 0.6f;
+    /// <summary>Most the chase views' heading lags or leads the car's, in degrees: the view never swings broadside.</summary>
+    public float MaxYawLag { get; set; } = 30f;
+    /// <summary>Distance from the car's centre inside which a view pulled in by a wall rises over the roof instead.</summary>
+    public float BodyClearance { get; set; } = 3.2f;
+    /// <summary>Metres the view rises per metre it is pulled inside <see cref="BodyClearance"/>.</summary>
+    public float RisePerMetre { get; set; } = 1.4f;
     /// <summary>Layers of the static shapes the camera may not be behind (buildings: the default layer).</summary>
     public int OcclusionMask { get; set; } = 1;
 
@@ -139,8 +150,15 @@ public sealed class ChaseCamera : Behaviour
         var flat = new Vector3(velocity.X, 0f, velocity.Z);
         float speed = flat.Length();
 
-        if (_snap) _yaw = carYaw;
-        else _yaw = DampAngle(_yaw, carYaw, ref _yawVelocity, YawSmoothTime, dt);
+        float wantYaw = ChaseYaw(carYaw, flat, speed);
+        if (_snap) _yaw = wantYaw;
+        else _yaw = DampAngle(_yaw, wantYaw, ref _yawVelocity, YawSmoothTime, dt);
+        float lag = Delta(carYaw, _yaw);
+        if (MathF.Abs(lag) > MaxYawLag)
+        {
+            _yaw = carYaw + MathF.CopySign(MaxYawLag, lag);
+            _yawVelocity = 0f;
+        }
         if (_mode == CameraMode.Cinematic) _orbitAngle = (_orbitAngle + OrbitSpeed * dt) % 360f;
 
         Desired(carYaw, flat, speed, out var offset, out var look, out float fov);
@@ -161,6 +179,7 @@ public sealed class ChaseCamera : Behaviour
             _look = Damp(_look, look, ref _lookVelocity, LookSmoothTime, dt);
         }
         _fov = Damp(_fov, fov, ref _fovVelocity, FieldOfViewSmoothTime, dt);
+        if (_mode is CameraMode.NearChase or CameraMode.FarChase) KeepBehind(carYaw);
 
         // The eased camera may lag into a wall the target has just passed: it never stays there.
         var position = pivot + _offset;
@@ -176,6 +195,32 @@ public sealed class ChaseCamera : Behaviour
         Transform.LookAt(pivot + _look);
         if (_camera is not null) _camera.FieldOfView = _fov;
     }
+
+    /// <summary>The eased position lags a fast turn too: it is held within the lag of the car's tail.</summary>
+    private void KeepBehind(float carYaw)
+    {
+        float across = MathF.Sqrt(_offset.X * _offset.X + _offset.Z * _offset.Z);
+        if (across < 0.5f) return;
+        float bearing = MathF.Atan2(-_offset.X, -_offset.Z) * RadToDeg;
+        float off = Delta(carYaw, bearing);
+        if (MathF.Abs(off) <= MaxYawLag) return;
+        float held = (carYaw + MathF.CopySign(MaxYawLag, off)) * DegToRad;
+        _offset = new Vector3(-MathF.Sin(held) * across, _offset.Y, -MathF.Cos(held) * across);
+        _offsetVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The heading the chase views sit behind: the nose, turned some way towards the path when going forward.</summary>
+    private static float ChaseYaw(float carYaw, Vector3 velocity, float speed)
+    {
+        if (speed < PathFollowSpeed) return carYaw;
+        var nose = Heading(carYaw);
+        if (Vector3.Dot(velocity, nose) <= 0f) return carYaw;
+        float pathYaw = MathF.Atan2(velocity.X, velocity.Z) * RadToDeg;
+        float slide = Math.Clamp(Delta(carYaw, pathYaw), -PathFollowMaxAngle, PathFollowMaxAngle);
+        return carYaw + slide * PathFollowShare;
+    }
+
+    private static float Delta(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     /// <summary>Where the present view wants the camera (relative to the car), what it looks at, and its lens.</summary>
     private void Desired(float carYaw, Vector3 velocity, float speed, out Vector3 offset, out Vector3 look, out float fov)
@@ -246,7 +291,10 @@ public sealed class ChaseCamera : Behaviour
             if (Occludes(hit.Collider))
             {
                 float allowed = MathF.Max(MathF.Min(MinPulledDistance, distance), travelled + hit.Distance - WallMargin);
-                return new Vector3(pivot.X + dir.X * allowed, camera.Y, pivot.Z + dir.Z * allowed);
+                // Pulled in over the car's own body (backed up to a wall): look down over the roof instead.
+                float clearance = MathF.Min(BodyClearance, distance);
+                float rise = MathF.Max(0f, clearance - allowed) * RisePerMetre;
+                return new Vector3(pivot.X + dir.X * allowed, camera.Y + rise, pivot.Z + dir.Z * allowed);
             }
             // Pass over the car's own shapes and anything that moves.
             float step = hit.Distance + 0.02f;
@@ -258,7 +306,8 @@ public sealed class ChaseCamera : Behaviour
 
     private bool Occludes(Collider c)
     {
-        if (c.IsTrigger) return false;
+        // Triggers and thin furniture that a car knocks over hide too little to jump the view in front of.
+        if (c.IsTrigger || !float.IsPositiveInfinity(c.GiveWaySpeed)) return false;
         var body = c.AttachedRigidbody;
         if (body is not null && body.Kind != BodyKind.Static) return false;
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -295,9 +344,6 @@ public sealed class ChaseCamera : Behaviour
         return target + (y + k) * e;
     }
 
-    private static float DampAngle(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float delta = ((target - current) % 360f + 540f) % 360f - 180f;
-        return Damp(current, current + delta, ref velocity, smoothTime, dt);
-    }
+    private static float DampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
+        Damp(current, current + Delta(current, target), ref velocity, smoothTime, dt);
 }

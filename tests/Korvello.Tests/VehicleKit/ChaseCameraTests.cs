@@ -149,6 +149,74 @@ public class ChaseCameraTests
         Assert.Equal(-r.Chase.NearDistance, r.Chase.Transform.Position.X - car.X, 1);
     }
 
+    /// <summary>Degrees between where the camera looks at the car from and the car's nose, on the ground.</summary>
+    private static float OffBehind(Rig r)
+    {
+        var fromCamera = Flat(r.Car.Transform.Position - r.Chase.Transform.Position);
+        var nose = r.Car.Forward;
+        return MathF.Abs(MathF.Atan2(fromCamera.X * nose.Z - fromCamera.Z * nose.X, Vector3.Dot(fromCamera, nose)) * 180f / MathF.PI);
+    }
+
+    [Theory]
+    [InlineData(0f)]   // a grip turn at full lock
+    [InlineData(1f)]   // a hand-brake slide
+    public void InAHardTurnOrASlideTheChaseViewStaysBehindAndNeverSwingsBroadside(float handbrake)
+    {
+        using var r = Build();
+        r.Car.Throttle = 1f;
+        Assert.True(r.H.RunUntil(() => r.Car.SpeedKmh > 70f, 10f));
+        r.Car.Steer = 1f;
+        r.Car.HandbrakeInput = handbrake;
+        float worst = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            r.H.Frames(1);
+            worst = MathF.Max(worst, OffBehind(r));
+        }
+        Assert.True(worst <= r.Chase.MaxYawLag + 5f, $"the view swung {worst} degrees off the car's tail");
+    }
+
+    [Fact]
+    public void BackingIntoAWallTheViewRisesOverTheRoofAndIsNeverInsideTheCarOrTheWall()
+    {
+        using var r = Build(() =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, -4.5f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 6f, 1f) });
+        });
+        r.Car.Throttle = -1f;
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            r.H.Frames(1);
+            var p = r.Chase.Transform.Position;
+            var local = r.Car.Transform.InverseTransformPoint(p);
+            bool inCar = MathF.Abs(local.X) < 1.2f && MathF.Abs(local.Z) < 2.4f && p.Y < 1.8f;
+            Assert.False(inCar, $"camera inside the car at {local} (car frame), frame {i}");
+            Assert.True(p.Z > -4f, $"camera in the wall at {p}, frame {i}");
+            highest = MathF.Max(highest, p.Y);
+        }
+        Assert.True(r.Car.Transform.Position.Z < -1.4f, "the car never got back to the wall");
+        Assert.True(highest > r.Chase.NearHeight + 1f, "the view stayed low behind the car against the wall");
+    }
+
+    [Fact]
+    public void WhileTheGameIsPausedTheViewHoldsStillBehindTheCar()
+    {
+        using var r = Build();
+        r.Car.Throttle = 1f;
+        r.H.Seconds(3f);
+        GameTime.TimeScale = 0f;
+        r.H.Frames(2);
+        var held = r.Chase.Transform.Position;
+        r.H.Seconds(2f);
+        // Only the last of the springs' settling: no drift towards the car.
+        Assert.True(Vector3.Distance(held, r.Chase.Transform.Position) < 0.2f, $"moved from {held} to {r.Chase.Transform.Position}");
+        Assert.True(Flat(r.Car.Transform.Position - held).Length() > r.Chase.NearDistance - 0.5f);
+        GameTime.TimeScale = 1f;
+    }
+
     [Fact]
     public void AWallOnAnotherLayerOrAMovingCarDoesNotPullTheCameraIn()
     {

@@ -46,6 +46,7 @@ public static class LevelButtons
         hud.CompleteNextButton.FocusPriority = Menu.MenuKeys.MainChoice;
         hud.DestroyedRestartButton.FocusPriority = Menu.MenuKeys.MainChoice;
         hud.TimeoutRestartButton.FocusPriority = Menu.MenuKeys.MainChoice;
+        hud.Canvas.GameObject.AddComponent<LevelViewKey>().ViewButton = hud.CameraButton;
     }
 
     private static void On(Button button, string operation, Action call)
