@@ -3,14 +3,15 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
+using Korvello.VehicleKit.Bindings;
 using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.VehicleKit;
 
 /// <summary>
 /// The player's hands on the car. The stored control kind picks the on-screen set (0 buttons,
-/// 1 tilt, 2 wheel, 3 joystick); on the desktop the keyboard (arrows or WASD, space for the
-/// hand-brake) and a connected gamepad always work as well. Tilt steers with the mouse's place
+/// 1 tilt, 2 wheel, 3 joystick); on the desktop the player's key bindings (arrows and WASD, space
+/// for the hand-brake, unless remapped) and a connected gamepad always work as well. Tilt steers with the mouse's place
 /// across the window, the wheel kind with the draggable wheel, the joystick kind with the pad's
 /// left stick or, without a pad, the on-screen stick. One per level scene.
 /// </summary>
@@ -73,7 +74,8 @@ public sealed class DrivingControls : Behaviour
     public float TiltFullLock { get; set; } = 0.4f;
     /// <summary>Share of the window's width around its centre that steers straight.</summary>
     public float TiltDeadZone { get; set; } = 0.03f;
-    public GamepadButton PadHandbrake { get; set; } = GamepadButton.South;
+    /// <summary>The player's keys and pad buttons, read again from the store with the control kind.</summary>
+    public KeyBindings Bindings { get; private set; } = KeyBindings.Defaults();
 
     /// <summary>Builds the four sets on a canvas; with <paramref name="controls"/> given, hands them to it.</summary>
     public static DrivingControlsSets CreateOnScreenControls(Canvas canvas, DrivingControls? controls = null)
@@ -95,6 +97,7 @@ public sealed class DrivingControls : Behaviour
     {
         int kind = Prefs.GetInt(ControlKindKey, ButtonsKind);
         if (kind is >= ButtonsKind and <= JoystickKind) ControlKind = kind;
+        Bindings = KeyBindings.Load();
         ShowSets();
     }
 
@@ -131,10 +134,10 @@ public sealed class DrivingControls : Behaviour
         bool pad = EngineInput.GamepadConnected;
 
         float digital = 0f;
-        if (Pressed(Key.Right, Key.D) || Held(HoldAction.SteerRight)) digital += 1f;
-        if (Pressed(Key.Left, Key.A) || Held(HoldAction.SteerLeft)) digital -= 1f;
-        bool handbrake = EngineInput.GetKey(Key.Space) || Held(HoldAction.Handbrake)
-            || (pad && EngineInput.GetGamepadButton(PadHandbrake));
+        var keys = Bindings;
+        if (keys.IsHeld(ControlAction.SteerRight) || Held(HoldAction.SteerRight)) digital += 1f;
+        if (keys.IsHeld(ControlAction.SteerLeft) || Held(HoldAction.SteerLeft)) digital -= 1f;
+        bool handbrake = keys.IsHeld(ControlAction.Handbrake) || Held(HoldAction.Handbrake);
         RampKeySteer(digital, dt, MathF.Abs(_car?.Speed ?? 0f), handbrake);
 
         float steer;
@@ -144,8 +147,8 @@ public sealed class DrivingControls : Behaviour
         else steer = OnScreenSteer();
         if (_tiltGauge is not null) _tiltGauge.Value = ControlKind == TiltKind ? steer : 0f;
 
-        float forward = Pressed(Key.Up, Key.W) || Held(HoldAction.Accelerate) ? 1f : 0f;
-        float back = Pressed(Key.Down, Key.S) || Held(HoldAction.Brake) ? 1f : 0f;
+        float forward = keys.IsHeld(ControlAction.Throttle) || Held(HoldAction.Accelerate) ? 1f : 0f;
+        float back = keys.IsHeld(ControlAction.Brake) || Held(HoldAction.Brake) ? 1f : 0f;
         if (pad)
         {
             forward = MathF.Max(forward, DeadZone(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger), TriggerDeadZone));
@@ -242,8 +245,6 @@ public sealed class DrivingControls : Behaviour
             if (b.Action == action && b.IsHeld && !b.IsDestroyed) return true;
         return false;
     }
-
-    private static bool Pressed(Key a, Key b) => EngineInput.GetKey(a) || EngineInput.GetKey(b);
 
     private static float DeadZone(float v, float zone)
     {

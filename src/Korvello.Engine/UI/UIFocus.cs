@@ -34,6 +34,12 @@ public static class UIFocus
     private static float _repeatIn;
     private static float _retryIn;
 
+    /// <summary>
+    /// Set while a screen reads the next key itself (a key being bound): the focus neither moves nor
+    /// presses, so the key pressed is only the answer.
+    /// </summary>
+    public static bool KeysTaken { get; set; }
+
     /// <summary>The widget the keyboard works, if any.</summary>
     public static Selectable? Focused => _focus is { IsDestroyed: false } f ? f : null;
 
@@ -58,7 +64,7 @@ public static class UIFocus
         var modal = TopModal();
         EngineInput.KeyboardBlocked = modal is not null;
         if (EngineInput.MouseMoved || EngineInput.AnyMouseButton) _visible = false;
-        if (modal is null && !AnyScope()) return;
+        if (KeysTaken || (modal is null && !AnyScope())) return;
 
         bool tab = EngineInput.RawKeyDown(Key.Tab);
         bool press = EngineInput.RawKeyDown(Key.Enter) || EngineInput.RawPadButtonDown(GamepadButton.South);
@@ -104,6 +110,7 @@ public static class UIFocus
         _visible = false;
         _heldDirection = Key.None;
         _repeatIn = _retryIn = 0f;
+        KeysTaken = false;
         FocusScope.Shown.Clear();
         KeyButtons.Shown.Clear();
         EngineInput.KeyboardBlocked = false;

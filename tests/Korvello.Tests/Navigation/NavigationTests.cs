@@ -1,3 +1,4 @@
+using Korvello.VehicleKit.Bindings;
 using Korvello.Engine.Audio;
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
@@ -57,6 +58,38 @@ public class NavigationTests
         rig.H.Devices.PadButtons[(int)GamepadButton.Start] = true;
         rig.H.Frames(1);
         Assert.Equal((1f, false, true), (GameTime.TimeScale, rig.Game.PauseScreen.ActiveSelf, rig.Game.InGameScreen!.ActiveSelf));
+    }
+
+    [Fact]
+    public void RemappedPauseAndCameraKeysPressTheirButtonsAndTheOldKeysNoLonger()
+    {
+        var rig = new NavRig();
+        using var _ = rig;
+        rig.H.Store.SetString(KeyBindings.KeyPrefix + nameof(ControlAction.Pause), "K,");
+        rig.H.Store.SetString(KeyBindings.KeyPrefix + nameof(ControlAction.CameraView), "V,F2");
+        rig.Load();
+        rig.H.Frames(1);
+        void Press(Key key)
+        {
+            rig.H.Devices.Keys[(int)key] = true;
+            rig.H.Frames(1);
+            rig.H.Devices.Keys[(int)key] = false;
+            rig.H.Frames(1);
+        }
+
+        var chase = Korvello.VehicleKit.ChaseCamera.Agent!;
+        var before = chase.Mode;
+        Press(Key.C);
+        Assert.Equal(before, chase.Mode);
+        Press(Key.F2);
+        Assert.NotEqual(before, chase.Mode);
+
+        Press(Key.P);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Press(Key.K);
+        Assert.Equal((0f, true), (GameTime.TimeScale, rig.Game.PauseScreen!.ActiveSelf));
+        Press(Key.K);
+        Assert.Equal(1f, GameTime.TimeScale);
     }
 
     [Fact]

@@ -1,29 +1,37 @@
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
+using Korvello.VehicleKit.Bindings;
 
 namespace Korvello.Game.Scenes.Level;
 
 /// <summary>
-/// Escape or the pad's start button press the pause button in play and the resume button on the
-/// pause panel; the pad's East ("back") only resumes. They press it as a player would, so nothing
-/// happens while the button is hidden (result panels, loading) or covered (an ad over the pause
-/// panel stays over a frozen level). A window that loses focus or is minimised presses pause the
-/// same way; coming back leaves the level paused until the player resumes it.
+/// Escape and the player's pause keys (P and the pad's start button unless remapped) press the pause
+/// button in play and the resume button on the pause panel; the pad's East ("back") only resumes; the
+/// camera-view keys press the view button. They press them as a player would, so nothing happens
+/// while a button is hidden (result panels, loading) or covered (an ad over the pause panel stays
+/// over a frozen level). A window that loses focus or is minimised presses pause the same way;
+/// coming back leaves the level paused until the player resumes it.
 /// </summary>
 public sealed class LevelPauseKeys : Behaviour
 {
     public Button? PauseButton;
     public Button? ResumeButton;
+    public Button? CameraButton;
+
+    private KeyBindings _keys = KeyBindings.Defaults();
+
+    protected override void Start() => _keys = KeyBindings.Load();
 
     protected override void Update()
     {
+        if (CameraButton is not null && _keys.WentDown(ControlAction.CameraView)) UIEventSystem.Click(CameraButton);
         if (Input.GetGamepadButtonDown(GamepadButton.East))
         {
             if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
             return;
         }
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (!Input.GetKeyDown(KeyBindings.Reserved) && !_keys.WentDown(ControlAction.Pause)) return;
         if (PauseButton is not null && UIEventSystem.Click(PauseButton)) return;
         if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
     }

@@ -97,6 +97,7 @@ public static class MenuBindings
         w.WebsiteButton.OnClick.AddListener(s.OnWebsite);
         w.YoutubeButton.OnClick.AddListener(s.OnYoutube);
         w.SettingsCloseButton.OnClick.AddListener(c.Panels.OnCloseSettings);
+        w.ControlsButton.OnClick.AddListener(w.ControlsPage.Open);
         w.EraseProgressButton.OnClick.AddListener(c.Panels.OnEraseProgress);
         w.EraseCancelButton.OnClick.AddListener(c.Panels.OnEraseCancel);
         w.EraseConfirmButton.OnClick.AddListener(c.MainMenu.DeleteAllSavedValues);

@@ -30,6 +30,7 @@ public sealed class MenuPanels : Behaviour
     public GameObject? WelcomeBonusPopup;
     public GameObject? RatePopup;
     public GameObject? EraseConfirmPopup;
+    public ControlsPage? ControlsPage;
     public GameObject? EntranceAd;
     public GameObject? ExitConfirmPopup;
     public GameObject? NotEnoughCoinsToast;
@@ -106,6 +107,7 @@ public sealed class MenuPanels : Behaviour
     public void OnCloseSettings()
     {
         Need(EraseConfirmPopup).SetActive(false);
+        ControlsPage?.Close();
         Need(SettingsGUI).SetActive(false);
     }
 
@@ -177,7 +179,8 @@ public sealed class MenuPanels : Behaviour
     // The topmost thing closes first; the welcome popup waits for its claim; on the main menu itself it asks to quit.
     private void OnEscape()
     {
-        if (Need(ExitConfirmPopup).ActiveSelf) OnExitCancel();
+        if (ControlsPage is { GameObject.ActiveInHierarchy: true } controls) controls.OnEscape();
+        else if (Need(ExitConfirmPopup).ActiveSelf) OnExitCancel();
         else if (Need(EraseConfirmPopup).ActiveInHierarchy) OnEraseCancel();
         else if (Need(SettingsGUI).ActiveSelf) OnCloseSettings();
         else if (Need(WelcomeBonusPopup).ActiveSelf) return;

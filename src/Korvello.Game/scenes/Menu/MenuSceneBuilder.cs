@@ -126,6 +126,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         p.LevelsGUI = levels.LevelsGUI;
         p.GarageGUI = garage.GarageGUI;
         p.SettingsGUI = settings.SettingsGUI;
+        p.ControlsPage = settings.ControlsPage;
         p.TopBar = main.TopBar;
         p.TopBarTitle = main.TopBarTitle;
         p.TopBarMainMenu_BackButton = main.TopBarMainMenu_BackButton.GameObject;

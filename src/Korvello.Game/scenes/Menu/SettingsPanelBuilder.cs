@@ -10,7 +10,7 @@ namespace Korvello.Game.Scenes.Menu;
 /// <summary>
 /// The settings screen, a card over the main menu: volumes and the driving controls on the left,
 /// graphics quality and window size on the right, the studio's pages, then reset, erase and done.
-/// Erasing the save asks first, in a popup of its own.
+/// The keys and pad buttons have a page of their own; erasing the save asks first, in a popup.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -36,7 +36,8 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < ControlKinds.Length; i++)
             w.ControllerToggles[i] = Choice(card, "Controller" + Capitalised(ControlKinds[i]) + "Toggle", ControlKinds[i],
                 48 + (i % 2) * 240, 288 + (i / 2) * 50, 220);
-        Label(card, "ControlsNote", "The arrow keys and WASD always drive as well.", Anchor.TopLeft, 48, 392, 500, 28, 17, TextAnchor.MiddleLeft, HudStyle.Muted);
+        w.ControlsButton = ActionButton(card, "ControlsButton", "KEYS AND PAD", Anchor.TopLeft, 48, 386, 220, 40, HudStyle.Blue, 18);
+        Label(card, "ControlsNote", "Keys and pad drive with every kind.", Anchor.TopLeft, 284, 386, 300, 40, 17, TextAnchor.MiddleLeft, HudStyle.Muted);
 
         Heading(card, "QualityHeading", "GRAPHICS", 600, 96);
         w.QualityToggles = new Toggle[QualityNames.Length];
@@ -66,6 +67,7 @@ public static class SettingsPanelBuilder
         w.EraseProgressButton = ActionButton(card, "EraseProgressButton", "ERASE PROGRESS", Anchor.BottomLeft, 288, -28, 290, 60, HudStyle.Red, 24);
         w.SettingsCloseButton = ActionButton(card, "SettingsCloseButton", "DONE", Anchor.BottomRight, -48, -28, 240, 60, HudStyle.Green, 26);
 
+        w.ControlsPage = ControlsPageBuilder.Build(layer);
         EraseConfirm(layer, w);
         return w;
     }

@@ -17,6 +17,9 @@ public sealed class SettingsWidgets
     public Toggle[] ResolutionToggles { get; set; } = [];
     public Text[] ResolutionTexts { get; set; } = [];
     public Button ResetButton { get; set; } = null!;
+    /// <summary>Opens <see cref="ControlsPage"/>, the keys and pad buttons of every action.</summary>
+    public Button ControlsButton { get; set; } = null!;
+    public Korvello.Game.Frontend.ControlsPage ControlsPage { get; set; } = null!;
     public Button FacebookButton { get; set; } = null!;
     public Button InstagramButton { get; set; } = null!;
     public Button TwitterButton { get; set; } = null!;
