@@ -164,6 +164,7 @@ public sealed class KeyBindings
         Key.LeftControl => "L-CTRL",
         Key.RightControl => "R-CTRL",
         Key.Backspace => "BACKSPACE",
+        Key.Escape => "ESC",
         _ => k.ToString().ToUpperInvariant(),
     };
 

@@ -50,7 +50,8 @@ public sealed class LevelHudKeysTests
             first.H.Frames(2);
             Assert.True(first.H.Find("KeysOverlay").ActiveInHierarchy);
             Assert.Equal(1, first.H.Store.GetInt(FirstPlayKeys.ShownKey, 0));
-            Assert.Equal("ESC", first.H.Find("KeysOverlayKeys5").GetComponent<Text>()!.Value);
+            Assert.Equal("ESC / P", first.H.Find("KeysOverlayKeys5").GetComponent<Text>()!.Value);
+            Assert.Equal("W S  /  UP DOWN", first.H.Find("KeysOverlayKeys1").GetComponent<Text>()!.Value);
 
             // The missions panel pops up at the start: compact, clear of the road ahead in the middle.
             var quest = first.H.Find("QuestInfo");
@@ -62,13 +63,19 @@ public sealed class LevelHudKeysTests
             Assert.False(first.H.Find("KeysOverlay").ActiveInHierarchy);
         }
 
-        using var later = new LevelSceneRig(0, 0, beforeLoad: () => Korvello.Engine.Storage.Prefs.SetInt(FirstPlayKeys.ShownKey, 1));
+        using var later = new LevelSceneRig(0, 0, beforeLoad: () =>
+        {
+            Korvello.Engine.Storage.Prefs.SetInt(FirstPlayKeys.ShownKey, 1);
+            Korvello.Engine.Storage.Prefs.SetString(Korvello.VehicleKit.Bindings.KeyBindings.KeyPrefix + "Throttle", "I,");
+        });
         later.H.Frames(2);
         Assert.False(later.H.Find("KeysOverlay").ActiveInHierarchy);
         // The pause panel lists them for every later look.
         later.H.Click("PauseButton");
         later.H.Frames(1);
         Assert.True(later.H.Find("PauseKeys").ActiveInHierarchy);
+        // ... with the keys the player chose.
+        Assert.Equal("I S  /  DOWN", later.H.Find("PauseKeysKeys1").GetComponent<Text>()!.Value);
         // The first key shows the focus on the panel's main button; Enter resumes.
         foreach (var key in new[] { Key.Down, Key.Enter })
         {
