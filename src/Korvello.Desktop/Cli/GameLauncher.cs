@@ -41,8 +41,10 @@ public static class GameLauncher
         });
 
         if (!StoreOpening.Store(folder, mustWrite: true, stderr, out var sqlite)) return 1;
+        // Reminders the player left on display are taken back through the desktop's notification service.
+        using var closer = new DBusReminderSender();
         SqliteNotificationService reminders;
-        try { reminders = new SqliteNotificationService(folder); }
+        try { reminders = new SqliteNotificationService(folder) { Closer = closer }; }
         catch (Exception e) when (StoreOpening.IsStorageError(e))
         {
             sqlite.Dispose();

@@ -2,8 +2,8 @@ using Tmds.DBus.Protocol;
 
 namespace Korvello.Desktop.Services;
 
-/// <summary>Shows reminders through org.freedesktop.Notifications on the session bus.</summary>
-public sealed class DBusReminderSender : IReminderSender, IDisposable
+/// <summary>Shows reminders through org.freedesktop.Notifications on the session bus, and closes them again.</summary>
+public sealed class DBusReminderSender : IReminderSender, IReminderCloser, IDisposable
 {
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
@@ -25,7 +25,7 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
         _timeout = timeout ?? DefaultTimeout;
     }
 
-    public async Task SendAsync(StoredReminder reminder, CancellationToken cancel)
+    public async Task<DisplayedReminder> SendAsync(StoredReminder reminder, CancellationToken cancel)
     {
         var connection = await ConnectAsync().ConfigureAwait(false);
         MessageBuffer message;
@@ -44,7 +44,10 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
         }
         try
         {
-            await connection.CallMethodAsync(message).WaitAsync(_timeout, cancel).ConfigureAwait(false);
+            // The reply carries the id, and comes from the service's own bus name.
+            return await connection.CallMethodAsync(message,
+                    (m, _) => new DisplayedReminder(m.GetBodyReader().ReadUInt32(), m.SenderAsString ?? ""), null)
+                .WaitAsync(_timeout, cancel).ConfigureAwait(false);
         }
         catch (TimeoutException)
         {
@@ -58,6 +61,44 @@ public sealed class DBusReminderSender : IReminderSender, IDisposable
         {
             throw new NotificationServerUnavailableException(e.Message, e);
         }
+    }
+
+    /// <summary>Closes those of <paramref name="shown"/> that the running notification service gave out.</summary>
+    public async Task CloseAsync(IReadOnlyList<DisplayedReminder> shown, CancellationToken cancel)
+    {
+        if (shown.Count == 0) return;
+        var connection = await ConnectAsync().ConfigureAwait(false);
+        string owner;
+        try
+        {
+            owner = await connection.CallMethodAsync(NameOwnerCall(connection), (m, _) => m.GetBodyReader().ReadString(), null)
+                .WaitAsync(cancel).ConfigureAwait(false);
+        }
+        catch (DBusErrorReplyException) { return; } // no service now: what it showed went with it
+        foreach (var reminder in shown)
+        {
+            cancel.ThrowIfCancellationRequested();
+            if (reminder.Server != owner) continue;
+            // One the player already dismissed is an error reply; the others still go.
+            try { await connection.CallMethodAsync(CloseCall(connection, reminder.NotificationId)).WaitAsync(cancel).ConfigureAwait(false); }
+            catch (DBusErrorReplyException) { }
+        }
+    }
+
+    private static MessageBuffer NameOwnerCall(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "GetNameOwner", "s", MessageFlags.None);
+        writer.WriteString(Service);
+        return writer.CreateMessage();
+    }
+
+    private static MessageBuffer CloseCall(DBusConnection connection, uint id)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Service, "CloseNotification", "u", MessageFlags.None);
+        writer.WriteUInt32(id);
+        return writer.CreateMessage();
     }
 
     private async Task<DBusConnection> ConnectAsync()

@@ -17,6 +17,7 @@ public sealed class ReminderDelivery(SqliteNotificationService store, IReminderS
         for (int i = 0; i < due.Count; i++)
         {
             var reminder = due[i];
+            DisplayedReminder displayed;
             try
             {
                 if (!store.Claim(reminder.Id)) continue; // another run took it meanwhile
@@ -29,7 +30,7 @@ public sealed class ReminderDelivery(SqliteNotificationService store, IReminderS
             }
             try
             {
-                await sender.SendAsync(reminder, cancel).ConfigureAwait(false);
+                displayed = await sender.SendAsync(reminder, cancel).ConfigureAwait(false);
                 shown++;
             }
             catch (NotificationServerUnavailableException e)
@@ -49,6 +50,13 @@ public sealed class ReminderDelivery(SqliteNotificationService store, IReminderS
                 // Refused by the service: not shown. It stays for the next run, the others go on.
                 store.Unclaim(reminder.Id);
                 Log.Debug($"reminders: could not show \"{Korvello.Desktop.Cli.KorvelloCommand.Clip(reminder.Title)}\": {e.Message}");
+                continue;
+            }
+            // Where it is on display, for the game to take it back when the player returns.
+            try { store.KeepDisplayed(reminder.Id, displayed); }
+            catch (Exception e) when (Korvello.Desktop.Storage.StoreOpening.IsStorageError(e))
+            {
+                Log.Debug($"reminders: cannot keep where \"{Korvello.Desktop.Cli.KorvelloCommand.Clip(reminder.Title)}\" is shown ({Korvello.Desktop.Storage.StoreProblems.Describe(e)})");
             }
         }
         Log.Debug($"reminders: {shown} shown");

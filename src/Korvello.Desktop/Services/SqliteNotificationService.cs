@@ -41,7 +41,26 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
               fire_utc TEXT NOT NULL, fire_local TEXT NOT NULL,
               state TEXT NOT NULL CHECK(state IN ('scheduled','shown')));
             """);
+        // Where a shown reminder is on display, to take it back (added to older files in place).
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        using (var info = _connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('notifications');";
+            using var r = info.ExecuteReader();
+            while (r.Read()) columns.Add(r.GetString(0));
+        }
+        if (!columns.Contains("shown_id")) Execute("ALTER TABLE notifications ADD COLUMN shown_id INTEGER;");
+        if (!columns.Contains("shown_by")) Execute("ALTER TABLE notifications ADD COLUMN shown_by TEXT;");
     }
+
+    /// <summary>Closes reminders on display when they are cancelled; none when null.</summary>
+    public IReminderCloser? Closer { get; init; }
+
+    /// <summary>How long the closing of displayed reminders may take, in the background.</summary>
+    public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>The latest closing of displayed reminders (done when there is none).</summary>
+    public Task PendingClose { get; private set; } = Task.CompletedTask;
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -92,10 +111,42 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
         }
     }
 
-    /// <summary>Scheduled and shown alike: what is on display was ours to take back.</summary>
+    /// <summary>
+    /// Scheduled and shown alike: the rows go at once, and the reminders still on display are closed
+    /// through the notification service in the background, so a slow bus never holds up a frame.
+    /// </summary>
     public void CancelAll()
     {
-        lock (_gate) Execute("DELETE FROM notifications;");
+        var displayed = new List<DisplayedReminder>();
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "SELECT shown_id, shown_by FROM notifications WHERE state = 'shown' AND shown_id IS NOT NULL AND shown_by IS NOT NULL;";
+                using var r = cmd.ExecuteReader();
+                while (r.Read()) displayed.Add(new DisplayedReminder((uint)r.GetInt64(0), r.GetString(1)));
+            }
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "DELETE FROM notifications;";
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        if (displayed.Count == 0 || Closer is not { } closer) return;
+        var timeout = CloseTimeout;
+        PendingClose = Task.Run(async () =>
+        {
+            using var limit = new CancellationTokenSource(timeout);
+            try { await closer.CloseAsync(displayed, limit.Token).WaitAsync(limit.Token).ConfigureAwait(false); }
+            catch (Exception e)
+            {
+                Log.Debug($"reminders: {displayed.Count} shown reminders could not be closed: {(e is OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : e.Message)}");
+            }
+        });
     }
 
     /// <summary>Every reminder still kept, in the order it was scheduled (rows that cannot be read are left out and logged).</summary>
@@ -136,8 +187,24 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
         }
     }
 
+    /// <summary>Keeps where a shown reminder is on display, for <see cref="CancelAll"/> to close it.</summary>
+    public void KeepDisplayed(long id, DisplayedReminder on)
+    {
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "UPDATE notifications SET shown_id = $shownId, shown_by = $shownBy WHERE id = $id;";
+            cmd.Parameters.AddWithValue("$id", id);
+            cmd.Parameters.AddWithValue("$shownId", (long)on.NotificationId);
+            cmd.Parameters.AddWithValue("$shownBy", on.Server);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
     public void Dispose()
     {
+        // A close under way gets its time-out to finish; the connection it does not need.
+        try { PendingClose.Wait(CloseTimeout); } catch (AggregateException) { }
         lock (_gate) _connection.Dispose();
     }
 

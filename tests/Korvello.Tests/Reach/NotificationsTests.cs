@@ -203,11 +203,11 @@ public sealed class NotificationsTests : IDisposable
         public List<string> Sent { get; } = new();
         public int FailFrom { get; init; } = int.MaxValue;
 
-        public Task SendAsync(StoredReminder reminder, CancellationToken cancel)
+        public Task<DisplayedReminder> SendAsync(StoredReminder reminder, CancellationToken cancel)
         {
             if (Sent.Count >= FailFrom) throw new NotificationServerUnavailableException("nobody listening");
             Sent.Add(reminder.Title);
-            return Task.CompletedTask;
+            return Task.FromResult(new DisplayedReminder((uint)Sent.Count, ":1.1"));
         }
     }
 }

@@ -120,10 +120,10 @@ public sealed class ReminderRobustnessTests : IDisposable
     {
         public List<string> Sent { get; } = new();
 
-        public Task SendAsync(StoredReminder reminder, CancellationToken cancel)
+        public Task<DisplayedReminder> SendAsync(StoredReminder reminder, CancellationToken cancel)
         {
             Sent.Add(reminder.Title);
-            return Task.CompletedTask;
+            return Task.FromResult(new DisplayedReminder((uint)Sent.Count, ":1.1"));
         }
     }
 }
