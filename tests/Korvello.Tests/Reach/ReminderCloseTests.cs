@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Korvello.Desktop.Cli;
 using Korvello.Desktop.Services;
-using Korvello.Engine.Scenes;
-using Korvello.Game.Progress;
 using Korvello.Game.Services;
 using Korvello.Tests.Storage;
 using Tmds.DBus.Protocol;
@@ -28,10 +25,6 @@ public sealed class ReminderCloseTests : IDisposable
 
     public void Dispose()
     {
-        NotificationsManager.Agent = null;
-        AnalyticsManager.Agent = null;
-        GameData.GameRunning = false;
-        Runtime.Reset();
         if (_bus is not null)
         {
             _bus.Kill();
@@ -47,6 +40,27 @@ public sealed class ReminderCloseTests : IDisposable
         foreach (var a in new[] { "--session", "--nofork", "--print-address" }) start.ArgumentList.Add(a);
         _bus = Process.Start(start)!;
         return (await _bus.StandardOutput.ReadLineAsync())!.Trim();
+    }
+
+    private static async Task<(int Exit, string Output)> Korvello(string bus, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "korvello.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus;
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        try { await child.WaitForExitAsync(limit.Token); }
+        catch (OperationCanceledException) { child.Kill(entireProcessTree: true); }
+        await child.WaitForExitAsync();
+        return (child.ExitCode, await output + await errors);
     }
 
     private static async Task<(DBusConnection, NotificationServer)> Server(string address)
@@ -74,23 +88,13 @@ public sealed class ReminderCloseTests : IDisposable
         var (connection, server) = await Server(address);
         using var _ = connection;
         ScheduleTwoDue();
-        var before = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
-        Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", address);
-        try
-        {
-            var err = new StringWriter();
-            var said = new StringWriter();
-            // Off the test's thread: our notification server answers on it.
-            Assert.Equal(0, await Task.Run(() => KorvelloCommand.Run(["reminders", "--data-dir", _folder.Path, "--now", Evening.AddHours(1).ToString("o")], said, err)));
-            Assert.True(server.Shown.SequenceEqual([41u, 42u]), said.ToString());
 
-            // The player comes back: the menu's reminders manager cancels everything on its start.
-            NotificationsManager.Agent = null;
-            AnalyticsManager.Agent = null;
-            GameData.GameRunning = false;
-            Assert.True(await Task.Run(() => KorvelloCommand.Run(["--headless", "--data-dir", _folder.Path, "--frames", "300"], new StringWriter(), err)) == 0, err.ToString());
-        }
-        finally { Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", before); }
+        // The real program, each run its own process on our bus, as a timer and a player would start it.
+        var (exit, said) = await Korvello(address, "reminders", "--data-dir", _folder.Path, "--now", Evening.AddHours(1).ToString("o"));
+        Assert.True(exit == 0 && server.Shown.SequenceEqual([41u, 42u]), said);
+        // The player comes back: the menu's reminders manager cancels everything on its start.
+        (exit, said) = await Korvello(address, "--headless", "--data-dir", _folder.Path, "--frames", "300");
+        Assert.True(exit == 0, said);
 
         Assert.Equal([41u, 42u], server.Closed);
         // What is kept now is only what the run's quit scheduled afresh.
