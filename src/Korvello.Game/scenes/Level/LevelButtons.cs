@@ -37,7 +37,6 @@ public static class LevelButtons
         var keys = hud.Canvas.GameObject.AddComponent<LevelPauseKeys>();
         keys.PauseButton = hud.PauseButton;
         keys.ResumeButton = hud.ResumeButton;
-        keys.CameraButton = hud.CameraButton;
 
         // The panels over a stopped level go by the keys and the pad like the menu; the HUD in play does not.
         foreach (var panel in new[] { hud.PauseScreen, hud.MissionCompletedScreen, hud.MissionFailedScreen_PlayerDestroyed, hud.MissionFailedScreen_Timeout })

@@ -7,17 +7,15 @@ namespace Korvello.Game.Scenes.Level;
 
 /// <summary>
 /// Escape and the player's pause keys (P and the pad's start button unless remapped) press the pause
-/// button in play and the resume button on the pause panel; the pad's East ("back") only resumes; the
-/// camera-view keys press the view button. They press them as a player would, so nothing happens
-/// while a button is hidden (result panels, loading) or covered (an ad over the pause panel stays
-/// over a frozen level). A window that loses focus or is minimised presses pause the same way;
+/// button in play and the resume button on the pause panel; the pad's East ("back") only resumes.
+/// They press them as a player would, so nothing happens while a button is hidden (result panels,
+/// loading) or covered (an ad over the pause panel stays over a frozen level). A window that loses focus or is minimised presses pause the same way;
 /// coming back leaves the level paused until the player resumes it.
 /// </summary>
 public sealed class LevelPauseKeys : Behaviour
 {
     public Button? PauseButton;
     public Button? ResumeButton;
-    public Button? CameraButton;
 
     private KeyBindings _keys = KeyBindings.Defaults();
 
@@ -25,7 +23,6 @@ public sealed class LevelPauseKeys : Behaviour
 
     protected override void Update()
     {
-        if (CameraButton is not null && _keys.WentDown(ControlAction.CameraView)) UIEventSystem.Click(CameraButton);
         if (Input.GetGamepadButtonDown(GamepadButton.East))
         {
             if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
