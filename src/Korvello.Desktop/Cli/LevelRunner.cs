@@ -1,3 +1,4 @@
+using Korvello.Engine.Rendering;
 using System.Globalization;
 using Korvello.Desktop.Hosting;
 using Korvello.Engine.Scenes;
@@ -58,7 +59,12 @@ public sealed class LevelRunner
     /// <summary>Puts the first level on (the splash when the menu starts them): call before the host's first frame.</summary>
     public void Begin()
     {
-        if (StartsInALevel) StartLevel(now: true);
+        if (StartsInALevel)
+        {
+            // The menu, skipped here, is what applies the stored graphics quality.
+            QualitySettings.SetQualityLevel(GameData.GetDefaultQualityLevel());
+            StartLevel(now: true);
+        }
         else SceneManager.LoadSceneNow(0);
     }
 

@@ -14,9 +14,9 @@ namespace Korvello.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     [Flags]
-    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4 }
+    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8 }
 
-    private readonly Variant?[] _variants = new Variant?[8];
+    private readonly Variant?[] _variants = new Variant?[16];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -70,9 +70,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Picks the program for one batch's material and sets what it and its lightmap slot give.</summary>
     public RlShader SetSurface(Material material, Color ambient, bool textured)
     {
-        var features = (textured ? Features.Textured : 0)
-            | (material.Smoothness > 0.05f ? Features.Shiny : 0)
-            | (material.Metallic > 0f ? Features.Metal : 0);
+        var features = material.GetFloat(Material.UnlitFloat) > 0f
+            ? Features.Unlit | (textured ? Features.Textured : 0)
+            : (textured ? Features.Textured : 0)
+                | (material.Smoothness > 0.05f ? Features.Shiny : 0)
+                | (material.Metallic > 0f ? Features.Metal : 0);
         var v = Get(features);
         if (v.Frame != _frame) SendFrame(v);
         Set(v, v.Ambient, Rgb(ambient));
@@ -127,7 +129,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             string defines = (features.HasFlag(Features.Textured) ? "#define TEXTURED\n" : "")
                 + (features.HasFlag(Features.Shiny) ? "#define SHINY\n" : "")
-                + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "");
+                + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "")
+                + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "");
             Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
             Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");

@@ -29,7 +29,7 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit world's pixels, without its version line: the lit shader compiles it once per mix of
-    /// TEXTURED, SHINY and METAL. A software rasteriser runs both sides of a branch under a mask, so
+    /// TEXTURED, SHINY, METAL and UNLIT. A software rasteriser runs both sides of a branch under a mask, so
     /// a surface pays only for the features it has by having its own program, not an if.
     /// </summary>
     public const string LitFragmentBody = """
@@ -71,6 +71,12 @@ internal static class ShaderSources
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif
+        #ifdef UNLIT
+            // Shadows and glows: no light to work out, which spares the per-lamp loop on every pixel.
+            vec3 plain = base.rgb + emission;
+            if (fogDensity > 0.0) plain = mix(fogColor, plain, exp(-fogDensity * length(viewPos - fragPosition)));
+            finalColor = vec4(plain, base.a);
+        #else
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDir;
             float sun = max(dot(n, l), 0.0);
@@ -117,6 +123,7 @@ internal static class ShaderSources
             color += emission;
             if (fogDensity > 0.0) color = mix(fogColor, color, exp(-fogDensity * dist));
             finalColor = vec4(color, base.a);
+        #endif
         }
         """;
 
@@ -135,7 +142,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The sky: a gradient by view height, a sun disc and stars.</summary>
+    /// <summary>
+    /// The sky: a gradient by view height, a sun (or moon) disc, stars, clouds and a far city's outline
+    /// along the horizon. Only pixels the world left empty run it.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
@@ -150,6 +160,9 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform float sunCos;
         uniform float stars;
+        uniform float clouds;
+        uniform float skyline;
+        uniform float time;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -159,27 +172,67 @@ internal static class ShaderSources
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
         }
 
+        float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash2(i), hash2(i + vec2(1.0, 0.0)), f.x), mix(hash2(i + vec2(0.0, 1.0)), hash2(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float up = dir.y;
             vec3 color = up >= 0.0 ? mix(skyHorizon, skyTop, pow(up, 0.6)) : mix(skyHorizon, skyGround, min(-up * 4.0, 1.0));
+            bool night = stars > 0.0;
 
             if (sunCos < 1.0)
             {
                 float c = dot(dir, sunToward);
                 float disc = smoothstep(sunCos - 0.0004, sunCos + 0.0004, c);
-                float glow = pow(max(c, 0.0), 64.0) * 0.35 + pow(max(c, 0.0), 8.0) * 0.12;
+                float glow = pow(max(c, 0.0), 64.0) * 0.35 + pow(max(c, 0.0), 8.0) * (night ? 0.05 : 0.12);
                 color += sunColor * (disc + glow) * step(-0.02, up);
             }
-            if (stars > 0.0 && up > 0.0)
+            if (night && up > 0.0)
             {
-                vec3 cell = floor(dir * 220.0);
+                // Small sharp points: most cells empty, a few bright, some faint.
+                vec3 cell = floor(dir * 520.0);
                 float h = hash(cell);
-                float threshold = 1.0 - 0.02 * stars;
-                float twinkle = hash(cell + 7.0);
-                if (h > threshold) color += vec3(0.75 + 0.25 * twinkle) * smoothstep(0.0, 0.25, up);
+                if (h > 1.0 - 0.012 * stars)
+                {
+                    float twinkle = 0.6 + 0.4 * sin(time * (2.0 + 3.0 * hash(cell + 3.0)) + h * 40.0);
+                    color += vec3(0.55 + 0.45 * hash(cell + 7.0)) * twinkle * smoothstep(0.0, 0.2, up);
+                }
+            }
+            if (clouds > 0.0 && up > 0.0)
+            {
+                // Clouds on a flat layer overhead, drifting with time, thinning towards the horizon.
+                vec2 uv = dir.xz / (up + 0.08) * 1.6 + vec2(time * 0.012, time * 0.004);
+                float n = noise(uv) * 0.55 + noise(uv * 2.3 + 5.1) * 0.3 + noise(uv * 5.7 + 1.7) * 0.15;
+                float cover = smoothstep(1.0 - clouds, 1.15 - clouds * 0.6, n) * smoothstep(0.02, 0.25, up);
+                vec3 lit = night ? skyHorizon * 1.4 : mix(vec3(1.0), sunColor, 0.3) * (0.85 + 0.15 * n);
+                color = mix(color, lit, cover * (night ? 0.5 : 0.85));
+            }
+            if (skyline > 0.0 && up > -0.05)
+            {
+                // A far city: blocks of varied width and height round the horizon, hazy with distance.
+                float around = atan(dir.z, dir.x) * 57.29578;
+                float column = floor(around / 1.7);
+                float wide = hash2(vec2(column, 3.0));
+                float height = (0.012 + 0.06 * wide * wide + 0.02 * hash2(vec2(column, 9.0))) * skyline;
+                if (up < height)
+                {
+                    vec3 far = night ? skyHorizon * 0.55 : mix(skyHorizon, skyTop, 0.35) * 0.82;
+                    if (night)
+                    {
+                        vec2 win = floor(vec2(around * 9.0, up * 520.0));
+                        if (mod(win.y, 2.0) < 1.0 && hash2(win) > 0.82) far = vec3(0.95, 0.8, 0.5) * 0.55;
+                    }
+                    color = far;
+                }
             }
             finalColor = vec4(color, 1.0);
         }

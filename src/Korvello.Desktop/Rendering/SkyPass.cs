@@ -11,7 +11,7 @@ namespace Korvello.Desktop.Rendering;
 internal sealed class SkyPass : IDisposable
 {
     private readonly RlShader _shader;
-    private readonly int _resolution, _forward, _right, _up, _tanHalf, _top, _horizon, _ground, _sunToward, _sunColor, _sunCos, _stars;
+    private readonly int _resolution, _forward, _right, _up, _tanHalf, _top, _horizon, _ground, _sunToward, _sunColor, _sunCos, _stars, _clouds, _skyline, _time;
 
     public SkyPass()
     {
@@ -20,6 +20,7 @@ internal sealed class SkyPass : IDisposable
         _resolution = Loc("resolution"); _forward = Loc("camForward"); _right = Loc("camRight"); _up = Loc("camUp");
         _tanHalf = Loc("tanHalf"); _top = Loc("skyTop"); _horizon = Loc("skyHorizon"); _ground = Loc("skyGround");
         _sunToward = Loc("sunToward"); _sunColor = Loc("sunColor"); _sunCos = Loc("sunCos"); _stars = Loc("stars");
+        _clouds = Loc("clouds"); _skyline = Loc("skyline"); _time = Loc("time");
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -41,6 +42,10 @@ internal sealed class SkyPass : IDisposable
         float size = sky.GetFloat(SkyMaterial.SunSize, 0f);
         Raylib.SetShaderValue(_shader, _sunCos, size > 0f ? MathF.Cos(size * MathF.PI / 180f) : 2f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _stars, sky.GetFloat(SkyMaterial.StarDensity, 0f) * effectDensity, ShaderUniformDataType.Float);
+        // Clouds cost the most of the sky: the lowest levels go without.
+        Raylib.SetShaderValue(_shader, _clouds, effectDensity >= 0.7f ? sky.GetFloat(SkyMaterial.CloudCover, 0f) : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _skyline, sky.GetFloat(SkyMaterial.Skyline, 0f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _time, (float)(Korvello.Engine.Timing.GameTime.UnscaledTimeAsDouble % 10000.0), ShaderUniformDataType.Float);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

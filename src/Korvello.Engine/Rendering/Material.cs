@@ -10,6 +10,8 @@ public sealed class Material : EngineObject
 {
     public const string EmissionKeyword = "_EMISSION";
     public const string MainTextureName = "_MainTex";
+    /// <summary>A float property: 1 draws the colour as it is, without light (soft shadows, glows).</summary>
+    public const string UnlitFloat = "_Unlit";
 
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);

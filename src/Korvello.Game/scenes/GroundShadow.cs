@@ -27,7 +27,10 @@ public static class GroundShadow
             lock (Gate)
             {
                 if (_material is null || _material.IsDestroyed)
+                {
                     _material = new Material(Shader.Find(Shader.Standard)!) { Name = "Ground shadow", Color = new Color(0f, 0f, 0f, 0.7f), Smoothness = 0f };
+                    _material.SetFloat(Material.UnlitFloat, 1f);
+                }
                 return _material;
             }
         }
@@ -39,6 +42,22 @@ public static class GroundShadow
         var o = new GameObject("Shadow", parent);
         o.Transform.LocalPosition = (offset ?? Vector3.Zero) with { Y = Lift };
         o.Transform.LocalScale = new Vector3(width, 1f, length);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Patch;
+        r.SharedMaterial = Material;
+        return r;
+    }
+
+    /// <summary>
+    /// The darkening round a building's foot, lying on the pavement at <paramref name="ground"/>: strongest
+    /// against the walls, gone <paramref name="reach"/> metres out.
+    /// </summary>
+    public static MeshRenderer Skirt(Transform parent, Vector3 footprintCentre, float width, float depth, float ground, float reach)
+    {
+        var o = new GameObject("Foot shade", parent);
+        o.Transform.LocalPosition = footprintCentre with { Y = ground + Lift };
+        // The fade starts at 64 % of the patch: put the walls a little past that.
+        o.Transform.LocalScale = new Vector3(width + 2f * reach, 1f, depth + 2f * reach);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = Patch;
         r.SharedMaterial = Material;

@@ -214,4 +214,18 @@ public class CommandLineTests : IDisposable
         Assert.Contains($"Screenshot written to {shot}", output);
         Assert.True(File.Exists(shot));
     }
+
+    [WindowFact]
+    public void A_day_and_a_night_level_draw_with_every_shader_they_use()
+    {
+        // Each surface kind (shadows, glass, paint, lit windows, the sky) compiles its program on first
+        // use: a level by day and one by night between them use them all.
+        foreach (var level in new[] { "1", "2" })
+        {
+            var (exit, output, err) = Run("--data-dir", _data.FullName, "--level", level, "--frames", "20", "--window", "640x360");
+            Assert.True(exit == 0, err);
+            Assert.DoesNotContain("did not compile", output + err);
+            Assert.DoesNotContain("Render:", output + err);
+        }
+    }
 }

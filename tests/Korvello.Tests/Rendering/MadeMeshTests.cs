@@ -70,6 +70,34 @@ public class MadeMeshTests
         Assert.Equal(p.Max(v => v.Length()), d.Radius, 4);
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void BuildingWallsAreAUnitBoxShadedOnlyAtTheirFoot(float height)
+    {
+        var d = Korvello.Game.Scenes.City.CityMeshes.WallsFor(height).Data!;
+        var p = d.Positions;
+        Assert.Equal(new Vector3(-0.5f), p.Aggregate(Vector3.Min));
+        Assert.Equal(new Vector3(0.5f), p.Aggregate(Vector3.Max));
+        float volume = 0f;
+        for (int t = 0; t < d.TriangleCount; t++)
+        {
+            var (a, b, c) = (p[d.Indices[t * 3]], p[d.Indices[t * 3 + 1]], p[d.Indices[t * 3 + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f, $"Triangle {t} faces inwards.");
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+        }
+        Assert.Equal(1f, volume, 3);
+        for (int i = 0; i < p.Length; i++)
+        {
+            // In metres up the building: dark at the foot, full colour from about 1.8 m, at any height the city builds.
+            float metres = (p[i].Y + 0.5f) * height;
+            if (p[i].Y <= -0.5f + 1e-5f) Assert.True(d.Colors[i].R < 0.7f);
+            else if (d.Colors[i].R < 1f) Assert.Fail($"A shaded vertex {metres:0.0} m up.");
+            else if (MathF.Abs(d.Normals[i].Y) < 0.5f && p[i].Y < 0.4f) Assert.InRange(metres, 0.9f, 3.6f);
+        }
+    }
+
     [Fact]
     public void ShadowPatchFacesUpIsDarkInTheMiddleAndFadesToNothingAtTheRim()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using static Korvello.Game.Scenes.City.CityParts;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 
@@ -23,13 +24,18 @@ internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDe
     // Far off, under the haze, a building is its walls; its floors come in as it nears.
     private const float BandReach = 0.8f;
     private const float RoofReach = 0.6f;
+    private const float SkirtReach = 0.55f;
+    // How far the shade at a building's foot spreads over the pavement.
+    private const float FootReach = 2.4f;
 
     /// <summary>The solid box of the building, in one of its style's shades (landmarks keep the plain one).</summary>
     public MeshRenderer Walls(BuildingSpec b, Transform parent, string name)
     {
         int shade = random.Next(2);
         var walls = m.Walls(b.Style, b.Landmark is null ? shade : 0);
-        return Block(parent, name, walls, b.Center, new Vector3(b.Width, b.Height, b.Depth), 0f, BuildingSlot).Solid();
+        var body = Block(parent, name, walls, b.Center, new Vector3(b.Width, b.Height, b.Depth), 0f, BuildingSlot).Solid();
+        body.Mesh = CityMeshes.WallsFor(b.Height);
+        return body;
     }
 
     /// <summary>Windows, piers and roof of a building whose walls <paramref name="body"/> stand already.</summary>
@@ -56,6 +62,7 @@ internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDe
             Piers(parent, name, b, walls, lowest - 0.3f, lowest + (floors - 1) * FloorHeight + bandHeight + 0.3f);
 
         Roof(parent, name, b);
+        GroundShadow.Skirt(parent, b.Center, b.Width, b.Depth, CityGroundBuilder.LotTop, FootReach).HideBeyond(detail, SkirtReach);
     }
 
     private void Band(Transform parent, string name, BuildingSpec b, float bottom, float height, Material glass) =>

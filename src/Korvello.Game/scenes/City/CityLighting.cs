@@ -33,8 +33,8 @@ public sealed class CityLighting
     private CityLighting()
     {
         // Below the horizon the skies fade into the haze, so the ground beyond the draw distance is haze too.
-        DaySky = SkyMaterial.Create("Day sky", Color.FromHex("#3B7BD4"), DayHaze, DayHaze, Color.FromHex("#FFF6D8"), 2.2f, 0f);
-        NightSky = SkyMaterial.Create("Night sky", Color.FromHex("#03060F"), NightHaze, NightHaze, Color.FromHex("#D9E2FF"), 1.2f, 0.8f);
+        DaySky = SkyMaterial.Create("Day sky", Color.FromHex("#3B7BD4"), DayHaze, DayHaze, Color.FromHex("#FFF6D8"), 2.2f, 0f, clouds: 0.5f, skyline: 1f);
+        NightSky = SkyMaterial.Create("Night sky", Color.FromHex("#03060F"), NightHaze, NightHaze, Color.FromHex("#D9E2FF"), 1.6f, 0.8f, clouds: 0.25f, skyline: 1f);
         DayReflection = new Cubemap("Day reflection", Color.FromHex("#5B8FD6"), Color.FromHex("#C4DAEC"), Color.FromHex("#5C5F63"));
         NightReflection = new Cubemap("Night reflection", Color.FromHex("#060A18"), Color.FromHex("#3A3550"), Color.FromHex("#2A2218"));
         DayNear = Maps("Day dir", DayAmbient.Length, Direction(SunDirection));
