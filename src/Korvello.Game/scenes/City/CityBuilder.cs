@@ -1,5 +1,6 @@
 using Korvello.Engine.Rendering;
 using static Korvello.Game.Scenes.City.CityParts;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 
@@ -44,6 +45,7 @@ public static class CityBuilder
         city.Buildings.AddRange(materials.NightGlow);
         city.LampMaterials.Add(materials.LampHead);
         city.Materials.AddRange(materials.All);
+        city.Materials.Add(GroundShadow.Material);
         glow.SetActive(false);
         return city;
     }

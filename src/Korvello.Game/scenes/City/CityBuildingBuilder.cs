@@ -62,7 +62,8 @@ internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDe
             Piers(parent, name, b, walls, lowest - 0.3f, lowest + (floors - 1) * FloorHeight + bandHeight + 0.3f);
 
         Roof(parent, name, b);
-        GroundShadow.Skirt(parent, b.Center, b.Width, b.Depth, CityGroundBuilder.LotTop, FootReach).HideBeyond(detail, SkirtReach);
+        var skirt = GroundShadow.Skirt(parent, b.Center, b.Width, b.Depth, CityGroundBuilder.LotTop, FootReach).HideBeyond(detail, SkirtReach);
+        skirt.LightmapIndex = GroundSlot;
     }
 
     private void Band(Transform parent, string name, BuildingSpec b, float bottom, float height, Material glass) =>
