@@ -50,9 +50,9 @@ public class MenuSceneKeysTests : MenuSceneFixture
         Assert.True(UIFocus.FocusVisible);
         Press(Key.Down);
         Assert.Equal("GarageButton", Focused);
-        Press(Key.Up);
+        PressPad(GamepadButton.DpadUp);
         Assert.Equal("PlayButton", Focused);
-        Press(Key.Enter);
+        PressPad(GamepadButton.South);
         Assert.True(Shown("LevelsGUI"));
 
         Assert.Equal("Level1Button", Focused);
@@ -135,7 +135,8 @@ public class MenuSceneKeysTests : MenuSceneFixture
         Press(Key.Escape);
         Assert.False(Shown("ExitConfirmPopup"));
         Press(Key.Escape);
-        Press(Key.Enter);
+        Assert.Equal("ExitStayButton", Focused);
+        PressPad(GamepadButton.South);
         Assert.False(Shown("ExitConfirmPopup"));
         Assert.True(Shown("MainMenuGUI"));
         Assert.Equal(0, Lifetime.QuitRequests);

@@ -28,6 +28,8 @@ public static class MenuKeys
         popups.RateSubmitButton.FocusPriority = MainChoice;
         popups.ThankYouButton.FocusPriority = MainChoice;
         popups.ExitStayButton.FocusPriority = MainChoice;
+        // Enter on the studio's picture would open its link: the focus starts on its close.
+        main.Promotions.EntranceAdCloseButton.FocusPriority = MainChoice;
 
         garage.GarageGUI.AddComponent(new KeyButtons { Left = garage.PreviousVehicleButton, Right = garage.NextVehicleButton });
         levels.LevelsGUI.AddComponent(new LevelFocus { Buttons = levels.LevelButtons });
