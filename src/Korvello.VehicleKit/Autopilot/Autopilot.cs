@@ -40,6 +40,11 @@ public sealed class Autopilot : Behaviour
     private const float TightLook = 0.6f;
     // Inside this the ram is committed: no slowing to line up.
     private const float CommitRange = 15f;
+    // Running out of a turn too tight to make, at no more than this.
+    private const float InsideTurnSpeed = 9f;
+    private const float CloseRange = 15f;
+    private const float CircledAfter = 4f;
+    private const float CreepSpeed = 3f;
     private const float MinRamSpeed = 15f;
     // A blow slower than this is not worth striking; until one can be, the suspect is stalked at a gap.
     private const float MinClosing = 14f;
@@ -75,7 +80,7 @@ public sealed class Autopilot : Behaviour
     private Rigidbody? _targetBody;
     private bool _goalOffRoad, _inSight, _leadClear, _replanNow;
     private float _clock, _pollIn, _sightIn, _nextReplan, _turnRoundAgain;
-    private float _stuckFor, _lastSteer, _rammedAt = float.NegativeInfinity;
+    private float _stuckFor, _lastSteer, _rammedAt = float.NegativeInfinity, _nearFor;
     private Vector3 _lead;
 
     /// <summary>Where to go; asked a few times a second.</summary>
@@ -204,6 +209,19 @@ public sealed class Autopilot : Behaviour
             // Through the goal, not to it: past it the line runs on the same way.
             aim = distance < look && distance > 0.1f ? pos + (target - pos) / distance * look : target;
             desired = cruise;
+            // A goal inside the circle the car turns on is only ever circled: run on straight until it is out of it.
+            if (InsideTurn(car, pos, fwd, target, speed))
+            {
+                aim = pos + fwd * look;
+                desired = MathF.Min(desired, InsideTurnSpeed);
+            }
+            // Circling round it for a while: creep in at walking pace, where the car turns on a penny.
+            _nearFor = distance < CloseRange ? _nearFor + dt : 0f;
+            if (_nearFor > CircledAfter)
+            {
+                aim = target;
+                desired = MathF.Min(desired, CreepSpeed);
+            }
         }
         else
         {
@@ -258,6 +276,18 @@ public sealed class Autopilot : Behaviour
         SetGoal(next);
     }
 
+    /// <summary>True when <paramref name="target"/> lies inside the circle the car would turn on towards it at this speed.</summary>
+    private static bool InsideTurn(CarController car, Vector3 pos, Vector3 fwd, Vector3 target, float speed)
+    {
+        float lockDeg = MathF.Max(car.MaxSteerAngleAt(MathF.Max(MathF.Abs(speed), 1f)), 1f);
+        float radius = car.Setup.WheelBase / MathF.Tan(lockDeg * (MathF.PI / 180f));
+        var d = target - pos;
+        var right = Heading.RightOf(fwd);
+        float x = MathF.Abs(d.X * right.X + d.Z * right.Z), z = d.X * fwd.X + d.Z * fwd.Z;
+        float dx = x - radius;
+        return dx * dx + z * z < 0.9f * radius * radius;
+    }
+
     private void SetGoal(AutopilotGoal? goal)
     {
         _goal = goal;
@@ -268,6 +298,7 @@ public sealed class Autopilot : Behaviour
         _sightIn = 0f;
         _moves.Reset();
         _rammedAt = float.NegativeInfinity;
+        _nearFor = 0f;
         _targetBody = goal?.Target?.GameObject.GetComponent<Rigidbody>();
         _goalOffRoad = goal is { } g && Roads is { } roads && roads.NearestLanePoint(g.Where).Distance > OffRoadDistance;
     }

@@ -22,14 +22,20 @@ public sealed class TrafficAvoidance
     // Meters a second the aim moves sideways when moving over.
     private const float ShiftRate = 6f;
 
-    private float _side, _holdFor, _shift;
+    // Held up behind traffic that does not move for this long, a driver goes round on the other side of the
+    // road; for this long, it stops waiting and shoves through.
+    private const float PassAnywayAfter = 2f;
+    private const float ShoveAfter = 6f;
+    private const float StandingSpeed = 1f;
+
+    private float _side, _holdFor, _shift, _waitedFor;
 
     /// <summary>Meters the aim is moved to the right now (left below 0).</summary>
     public float Shift => _shift;
 
     public void Reset()
     {
-        _side = _holdFor = _shift = 0f;
+        _side = _holdFor = _shift = _waitedFor = 0f;
     }
 
     /// <summary>Moves <paramref name="aim"/> round traffic ahead and returns the speed allowed.</summary>
@@ -50,7 +56,10 @@ public sealed class TrafficAvoidance
         {
             float gap = hit.Distance;
             float along = Vector3.Dot(other.Velocity, dir);
-            if (_side == 0f) _side = PickSide(own, roads, bumper, dir, right, gap);
+            bool waiting = along < StandingSpeed && v < StandingSpeed;
+            _waitedFor = waiting ? _waitedFor + dt : 0f;
+            if (_waitedFor > ShoveAfter) return desired;
+            if (_side == 0f) _side = PickSide(own, roads, bumper, dir, right, gap, anyWay: _waitedFor > PassAnywayAfter);
             float closing = MathF.Max(v - along, 1f);
             if (_side != 0f)
             {
@@ -71,8 +80,8 @@ public sealed class TrafficAvoidance
         return desired;
     }
 
-    /// <summary>The side (-1 left, 1 right, 0 none) with a clear lane of the same way to pass in; left first.</summary>
-    private static float PickSide(Rigidbody? own, RoadGraph? roads, Vector3 bumper, Vector3 dir, Vector3 right, float gap)
+    /// <summary>The side (-1 left, 1 right, 0 none) with a clear lane of the same way (or any way) to pass in; left first.</summary>
+    private static float PickSide(Rigidbody? own, RoadGraph? roads, Vector3 bumper, Vector3 dir, Vector3 right, float gap, bool anyWay)
     {
         for (int k = 0; k < 2; k++)
         {
@@ -80,7 +89,9 @@ public sealed class TrafficAvoidance
             var from = bumper + right * (side * LaneWidth);
             if (!ClearOfAll(own, from, dir, gap + PassRoom)) continue;
             // Only a lane of our own way: not the pavement, not into oncoming cars.
-            if (roads is not null && roads.NearestLanePoint(from + dir * gap, dir).Distance > OnLane) continue;
+            // Stuck behind a car that stands, any lane will do, the oncoming one too.
+            var lane = roads?.NearestLanePoint(from + dir * gap, anyWay ? default : dir);
+            if (lane is { } l && l.Distance > OnLane) continue;
             return side;
         }
         return 0f;

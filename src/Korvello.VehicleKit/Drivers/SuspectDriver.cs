@@ -20,6 +20,7 @@ public sealed class SuspectDriver : CarDriver
 
     private float _replanIn;
     private float _turnRoundIn;
+    private float _joltFor, _joltLength, _joltSteer, _joltSpeed;
 
     /// <summary>What the suspect runs from; with none it roams.</summary>
     public Transform? Threat { get; set; }
@@ -34,6 +35,22 @@ public sealed class SuspectDriver : CarDriver
     protected override float BrakeShare => 0.6f;
 
     protected override float BlockedPatience => 2f;
+
+    /// <summary>True while a blow still has it off its line.</summary>
+    public bool IsJolted => _joltFor > 0f;
+
+    /// <summary>
+    /// Knocked off its line by a blow: for <paramref name="seconds"/> it lifts off (no faster than
+    /// <paramref name="speedShare"/> of the speed it had) and swerves by <paramref name="steer"/> (-1 to 1),
+    /// easing back to its own line as the moment passes.
+    /// </summary>
+    public void Jolt(float seconds, float steer, float speedShare)
+    {
+        if (!(seconds > 0f)) return;
+        _joltFor = _joltLength = seconds;
+        _joltSteer = Math.Clamp(steer, -1f, 1f);
+        _joltSpeed = MathF.Max(0f, Car.Speed) * Math.Clamp(speedShare, 0f, 1f);
+    }
 
     public override int ChooseEdge(int arriving, int node)
     {
@@ -74,6 +91,13 @@ public sealed class SuspectDriver : CarDriver
 
     protected override float Limit(float desired, Vector3 position, Vector3 forward, float speed, Vector3 aim, float dt, ref float steer)
     {
+        if (_joltFor > 0f)
+        {
+            float left = _joltFor / _joltLength;
+            _joltFor -= dt;
+            steer += _joltSteer * left;
+            desired = MathF.Min(desired, _joltSpeed);
+        }
         var s = Car.Setup;
         float length = 6f + 0.9f * MathF.Max(speed, 0f);
         float half = s.BodySize.X * 0.4f;

@@ -85,19 +85,37 @@ internal sealed class CityMissionPoints
         foreach (var s in streets) citywide.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
         ItemSets.Add(new ItemSpotSet("EvidenceCitywide", "Evidence", 10, citywide));
 
+        // A few signs left in the square, the rest carried off along the march through town.
         var square = Landmark("ProtestSquare").Area;
-        var signs = new List<ItemSpot>();
+        var inSquare = new List<ItemSpot>();
         for (int gz = -1; gz <= 1; gz++)
             for (int gx = -1; gx <= 1; gx++)
-                signs.Add(new ItemSpot(square.Center + new Vector3(gx * 16f + Jitter(3f), 0f, gz * 16f + Jitter(3f)), _random.Next(4) * 90f + Jitter(20f)));
+                inSquare.Add(new ItemSpot(square.Center + new Vector3(gx * 16f + Jitter(3f), 0f, gz * 16f + Jitter(3f)), _random.Next(4) * 90f + Jitter(20f)));
+        var signs = new List<ItemSpot> { inSquare[0], inSquare[8] };
+        (int I, int J, GridAxis Axis, float Along, int Lane)[] march =
+        [
+            (5, 6, GridAxis.X, 0.5f, 1), (6, 2, GridAxis.Z, 0.5f, -1), (2, 1, GridAxis.X, 0.4f, 0), (1, 5, GridAxis.Z, 0.6f, 1),
+            (4, 7, GridAxis.X, 0.3f, -2),
+        ];
+        foreach (var s in march) signs.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
         ItemSets.Add(new ItemSpotSet("ProtestSigns", "Signs", 6, signs));
 
-        // Two rows of boxes with aisles wide enough to drive between.
+        // A few boxes in the yard, with room to drive between them, a consignment left out on the runway across
+        // town and two dropped in a lot.
         var yard = Landmark("ContainerYard").Area;
         var boxes = new List<ItemSpot>();
         foreach (var dz in (ReadOnlySpan<float>)[-11f, 11f])
             for (int k = 0; k < 7; k++)
-                boxes.Add(new ItemSpot(yard.Center + new Vector3((k - 3) * 8f, 0f, dz), Jitter(6f)));
+            {
+                float turn = Jitter(6f);
+                if (dz > 0f && k % 2 == 0) boxes.Add(new ItemSpot(yard.Center + new Vector3((k - 3) * 8f, 0f, dz), turn));
+            }
+        var runway = Landmark("Runway").Area;
+        for (int k = 0; k < 6; k++)
+            boxes.Add(new ItemSpot(new Vector3(runway.MinX + 30f + k * (runway.Width - 60f) / 5f, 0f, runway.Center.Z + (k % 2 == 0 ? -9f : 9f)), 90f));
+        var lot = Landmark("EvidenceLot2").Area;
+        boxes.Add(new ItemSpot(lot.Center + new Vector3(-10f, 0f, 0f), 0f));
+        boxes.Add(new ItemSpot(lot.Center + new Vector3(10f, 0f, 0f), 0f));
         ItemSets.Add(new ItemSpotSet("Containers", "Containers", 10, boxes));
     }
 

@@ -30,8 +30,8 @@ public static class LevelAutopilot
     {
         bot.AvoidTraffic = false;
         bot.CruiseShare = 1f;
-        bot.CornerGrip = 1.3f;
-        bot.BrakeShare = 1.3f;
+        bot.CornerGrip = 2f;
+        bot.BrakeShare = 2f;
         bot.RamClosingSpeed = 60f;
     }
 }

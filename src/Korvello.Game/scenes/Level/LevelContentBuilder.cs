@@ -32,15 +32,21 @@ public sealed class LevelContentBuilder
         _roads = roads;
         _missions = missions;
         var start = layout.PlayerStart;
-        // The first suspect of a chase is just up the street the police car faces: the chase starts at the
-        // station. The others of a gang wait a few blocks off all round, heading away, and scatter.
-        _spawns.Add(OnLane(start.Position + Heading.FromYaw(start.Yaw) * LevelSceneTuning.FirstSuspectLead, Heading.FromYaw(start.Yaw)));
+        // The others of a gang wait a few blocks off all round, heading away, out of sight of the station.
         for (int k = 0; k < LevelSceneTuning.GangSpawns; k++)
         {
             float angle = start.Yaw + 90f + k * 360f / LevelSceneTuning.GangSpawns;
             var away = Heading.FromYaw(angle);
             _spawns.Add(OnLane(start.Position + away * LevelSceneTuning.GangSpawnDistance, away));
         }
+    }
+
+    // The first suspect of a chase is up the street the police car faces, some way off: the chase starts at the station.
+    private SpawnSpec FirstSpawn(float lead)
+    {
+        var start = _layout.PlayerStart;
+        var ahead = Heading.FromYaw(start.Yaw);
+        return OnLane(start.Position + ahead * lead, ahead);
     }
 
     private SpawnSpec OnLane(Vector3 near, Vector3 heading)
@@ -86,9 +92,10 @@ public sealed class LevelContentBuilder
         {
             var spec = specs[j];
             // Each gang takes its own places round the station.
+            var chase = LevelSceneTuning.ChaseOf(level);
             var spawn = parade ? _layout.FloatSpawns[j % _layout.FloatSpawns.Count]
-                : j == 0 ? _spawns[0]
-                : _spawns[1 + (ordinal + j - 1) % LevelSceneTuning.GangSpawns];
+                : j == 0 ? FirstSpawn(chase.Lead)
+                : _spawns[(ordinal + j - 1) % LevelSceneTuning.GangSpawns];
             var options = VehicleBuildOptions.Opponent with { Seed = 10 * level + j + 1 };
             var parts = VehicleFactory.Build(spec, spawn.Position, spawn.Yaw, options);
             var car = parts.Root;
@@ -106,7 +113,7 @@ public sealed class LevelContentBuilder
             // The floats lumber along at one pace whatever they know.
             Suspects.Add(car.AddComponent(parade
                 ? new SuspectAwareness { RunShare = LevelSceneTuning.FloatSpeedShare, CruiseShare = LevelSceneTuning.FloatSpeedShare }
-                : new SuspectAwareness()));
+                : new SuspectAwareness { RunShare = chase.RunShare, NoticeRange = chase.NoticeRange }));
             RadarTargets.Add(car);
         }
     }

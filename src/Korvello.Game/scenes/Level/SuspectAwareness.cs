@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Mission;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;
@@ -22,7 +23,12 @@ public sealed class SuspectAwareness : Behaviour
     /// <summary>The player's car; set once the set-up has chosen it.</summary>
     public Transform? Police;
 
+    /// <summary>Share of its pace a wreck-to-be still makes: a suspect at no health limps at this.</summary>
+    public float LimpShare = LevelSceneTuning.SuspectLimpShare;
+
     private SuspectDriver? _driver;
+    private HealthManager? _health;
+    private float _lastHealth = float.NaN;
 
     /// <summary>True while it runs from the police.</summary>
     public bool Running => _driver?.Threat is not null;
@@ -31,6 +37,7 @@ public sealed class SuspectAwareness : Behaviour
     {
         _driver = GetComponent<SuspectDriver>() ?? throw new InvalidOperationException($"SuspectAwareness on '{Name}' needs a SuspectDriver.");
         _driver.SpeedShare = CruiseShare;
+        _health = GetComponent<HealthManager>();
     }
 
     protected override void Update()
@@ -46,6 +53,24 @@ public sealed class SuspectAwareness : Behaviour
             else if (running && distance > LoseRange) running = false;
         }
         driver.Threat = running ? Police : null;
-        driver.SpeedShare = running ? RunShare : CruiseShare;
+        // A damaged car runs slower, and a blow throws it off its line for a moment.
+        float health = _health is { IsDestroyed: false } h ? h.mHealthValue : 100f;
+        if (!float.IsNaN(_lastHealth) && health < _lastHealth && health > 0f) Struck(_lastHealth - health);
+        _lastHealth = health;
+        float limp = LimpShare + (1f - LimpShare) * Math.Clamp(health / 100f, 0f, 1f);
+        driver.SpeedShare = (running ? RunShare : CruiseShare) * limp;
+    }
+
+    // Away from the police car that struck it, harder and longer the harder the blow.
+    private void Struck(float blow)
+    {
+        float side = 1f;
+        if (Police is { IsDestroyed: false } police)
+        {
+            var right = new Vector3(Transform.Forward.Z, 0f, -Transform.Forward.X);
+            side = Vector3.Dot(Transform.Position - police.Position, right) >= 0f ? 1f : -1f;
+        }
+        float hard = Math.Clamp(blow / 40f, 0.25f, 1f);
+        _driver!.Jolt(LevelSceneTuning.JoltSeconds * (0.5f + hard), side * 0.7f * hard, 1f - 0.5f * hard);
     }
 }

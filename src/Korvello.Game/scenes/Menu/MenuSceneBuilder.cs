@@ -19,7 +19,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     public const string SceneName = GameScenes.MenuSceneName;
 
     /// <summary>Coin price per vehicle, in line-up order; the first one is the player's from the start.</summary>
-    public static readonly int[] VehiclePrices = [0, 2000, 4000, 6500, 9000, 12000, 16000, 20000, 25000];
+    public static readonly int[] VehiclePrices = [0, 2500, 3000, 4500, 6500, 8000, 10000, 12000, 14000];
 
     public string Name => SceneName;
 

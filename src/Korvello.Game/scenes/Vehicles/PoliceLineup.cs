@@ -11,7 +11,8 @@ namespace Korvello.Game.Scenes.Vehicles;
 public static class PoliceLineup
 {
     public const int Count = 9;
-    public const float MinCollisionForce = 4f;
+    // Slower touches (a nudge, a scrape along a kerb) are not crashes: nothing is lost on either side.
+    public const float MinCollisionForce = 5f;
 
     // Bar ends mapped onto the driving values: the first car and the last.
     private const float SlowestTop = 33f, FastestTop = 55f;
@@ -51,8 +52,11 @@ public static class PoliceLineup
     public static float ZeroTo100For(float accelerationBar) =>
         Lerp(SlowestZeroTo100, QuickestZeroTo100, (accelerationBar - 0.3f) / 0.4f);
 
-    /// <summary>0.1 (the game's default) at the lowest health bar, 0.07 at the highest.</summary>
-    public static float DamageMultiplierFor(float healthBar) => 0.1f - (healthBar - 0.8f) * 0.3f;
+    /// <summary>
+    /// Health lost per m/s of a crash: 0.3 at the lowest health bar, 0.24 at the highest. A 30 m/s wall costs
+    /// the first car about 4.5 of its 100 (a wall counts half), a suspect's takedown 12 to 17 all told.
+    /// </summary>
+    public static float DamageMultiplierFor(float healthBar) => 0.3f - (healthBar - 0.8f) * 0.6f;
 
     /// <summary>1 (the game's default) at the lowest attack bar, 2 at the highest.</summary>
     public static float ScoreMultiplierFor(float attackBar) => 1f + (attackBar - 0.2f) * 2.5f;

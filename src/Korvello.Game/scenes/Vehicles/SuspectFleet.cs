@@ -12,9 +12,12 @@ public static class SuspectFleet
     private const float SpeedShare = 0.9f;
     private const float AccelerationPenalty = 1.15f;
 
-    /// <summary>The takedown levels in order, with the line-up tier each is paced against.</summary>
+    /// <summary>
+    /// The takedown levels in order, with the line-up tier each is paced against: the car that a player who
+    /// wins every level with two stars, watches no video and buys the best car the coins reach owns by then.
+    /// </summary>
     private static readonly (int Level, int Tier)[] Levels =
-        [(0, 0), (2, 1), (4, 2), (5, 2), (7, 3), (9, 4), (11, 5), (13, 5), (15, 6), (17, 7), (19, 8)];
+        [(0, 0), (2, 1), (4, 2), (5, 3), (7, 3), (9, 5), (11, 5), (13, 6), (15, 6), (17, 6), (19, 8)];
 
     public static IEnumerable<int> TakedownLevels => Levels.Select(l => l.Level);
 
