@@ -37,13 +37,19 @@ public class CityLayoutTests
     [Theory]
     [InlineData("EvidenceLots", "Evidence", 6, 9, "EvidenceLot")]
     [InlineData("EvidenceCitywide", "Evidence", 10, 14, null)]
-    [InlineData("ProtestSigns", "Signs", 6, 9, "ProtestSquare")]
-    [InlineData("Containers", "Containers", 10, 14, "ContainerYard")]
+    [InlineData("ProtestSigns", "Signs", 6, 7, null)]
+    [InlineData("Containers", "Containers", 10, 12, null)]
     public void ItemSetsOfferMoreSpotsThanTheTarget(string name, string tag, int target, int spots, string? within)
     {
         var set = City.ItemSet(name);
         Assert.Equal((tag, target, spots), (set.Tag, set.Target, set.Spots.Count));
-        if (within is null) return;
+        // Spread over town: no one corner holds enough of them to be done there.
+        if (within is null)
+        {
+            var all = set.Spots.Select(s => s.Position).ToList();
+            Assert.True(all.Max(a => all.Max(b => Heading.DistanceXZ(a, b))) > 300f, $"{name} lie within 300 m of each other");
+            return;
+        }
         var areas = City.Landmarks.Where(l => l.Name.StartsWith(within, StringComparison.Ordinal)).Select(l => l.Area).ToList();
         Assert.All(set.Spots, s => Assert.Contains(areas, a => a.Contains(s.Position)));
     }

@@ -60,7 +60,7 @@ public class LineupTests
         Assert.InRange(lineup[^1].Spec.Setup.TopSpeed, 54f, 56f);
         Assert.InRange(lineup[0].Spec.Setup.ZeroTo100Seconds, 5.3f, 5.7f);
         Assert.InRange(lineup[^1].Spec.Setup.ZeroTo100Seconds, 2.9f, 3.1f);
-        Assert.Equal(0.1f, lineup[0].DamageMultiplier, 4);
+        Assert.Equal(0.3f, lineup[0].DamageMultiplier, 4);
         Assert.Equal(1f, lineup[0].ScoreMultiplier, 4);
     }
 

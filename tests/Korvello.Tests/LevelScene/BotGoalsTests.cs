@@ -27,6 +27,10 @@ public sealed class BotGoalsTests
         var suspects = rig.Content.GetComponentsInChildren<SuspectAwareness>();
         var near = suspects.OrderBy(s => Vector3.Distance(s.Transform.Position, rig.Player.Transform.Position)).First();
 
+        // The chase starts some way up the road: the suspect cruises until the police car comes near.
+        Assert.False(near.Running);
+        Teleport(rig.Player, near.Transform.Position - near.Transform.Forward * 30f);
+        rig.H.Frames(2);
         Assert.True(near.Running);
         Assert.Equal(near.RunShare, near.GetComponent<SuspectDriver>()!.SpeedShare);
         var chase = goals.CurrentGoal()!.Value;

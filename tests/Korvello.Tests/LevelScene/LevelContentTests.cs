@@ -30,7 +30,7 @@ public sealed class LevelContentTests(LevelContentFixture fixture) : IClassFixtu
                 Assert.All(suspects, s =>
                 {
                     Assert.NotNull(s.GetComponent<HealthManager>()!.FloatingHealthBarSlider);
-                    Assert.InRange(s.GetComponent<CollisionManager>()!.DamageMultiplier, 0.6f, 1.0f);
+                    Assert.InRange(s.GetComponent<CollisionManager>()!.DamageMultiplier, 1.4f, 2.5f);
                     Assert.NotNull(s.GetComponent<SuspectDriver>());
                     Assert.Same(fixture.Rig.Player.Transform, s.GetComponent<SuspectAwareness>()!.Police);
                 });
