@@ -84,7 +84,6 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Raylib.SetTargetFPS(0);
             // Smaller than this the UI no longer fits; a smaller --window is still honoured.
             Raylib.SetWindowMinSize(Math.Min(MinWidth, Options.Width), Math.Min(MinHeight, Options.Height));
-            if (Options.FullScreen) SetFullScreen(true, store: false);
 
             Screen.Backend = new RaylibScreen(_resolution, on => SetFullScreen(on, store: true));
             Renderer = new RaylibRenderer(_resolution) { ScreenshotPath = _pendingShot };
@@ -125,6 +124,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     /// <summary>The smallest window the player can drag to (the UI is laid out for it and up).</summary>
     public const int MinWidth = 800, MinHeight = 600;
 
+    private const int StartFullScreenFrame = 2;
+
     /// <summary>While minimised the loop only listens for the window's return, a few times a second.</summary>
     private const int MinimisedFrameMs = 50;
 
@@ -163,6 +164,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
                 background = nowBackground;
                 Raylib.SetMasterVolume(background && (Options.MuteInBackground?.Invoke() ?? true) ? 0f : 1f);
             }
+            // Going full screen before the window manager has taken the new window in is undone by
+            // its placement: wait until the window has been shown.
+            if (Options.FullScreen && FrameIndex == StartFullScreenFrame) SetFullScreen(true, store: false);
             if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
 
             // The last frame of a limited run is the one the screenshot shows.
@@ -225,6 +229,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         Renderer?.Dispose();
         Renderer = null;
         Screen.Backend = new HeadlessScreen(); // the window is gone: back to the default screen
+        // The window library keeps its mode flags past the close: leave full screen so that a
+        // later window in this process starts from a plain one.
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Raylib.CloseWindow();
     }
 }
