@@ -9,7 +9,7 @@ namespace Korvello.Game.Scenes.Menu;
 
 /// <summary>
 /// The settings screen, a card over the main menu: volumes and the driving controls on the left,
-/// graphics quality and window size on the right, the studio's pages, then reset, erase and done.
+/// graphics quality, the 3D resolution and the desktop's display choices on the right, the studio's pages, then reset, erase and done.
 /// The keys and pad buttons have a page of their own; erasing the save asks first, in a popup.
 /// </summary>
 public static class SettingsPanelBuilder
@@ -17,6 +17,9 @@ public static class SettingsPanelBuilder
     public static readonly string[] ControlKinds = ["BUTTONS", "TILT", "WHEEL", "JOYSTICK"];
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
     public static readonly string[] WindowSizes = ["FULL", "80 %", "60 %"];
+
+    /// <summary>What full size costs: the pixels shaded each frame against the 60 % default (1 / 0.36).</summary>
+    public const string FullResolutionCost = "FULL shades 2.8x the pixels of 60 %";
 
     public static SettingsWidgets Build(Canvas canvas)
     {
@@ -44,7 +47,9 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < QualityNames.Length; i++)
             w.QualityToggles[i] = Choice(card, "Quality" + Capitalised(QualityNames[i]) + "Toggle", QualityNames[i], 600 + i * 160, 138, 150);
 
-        Heading(card, "ResolutionHeading", "WINDOW SIZE", 600, 196);
+        // The window itself is the player's: these set the size the world is drawn at, scaled to the window.
+        Heading(card, "ResolutionHeading", "3D RESOLUTION", 600, 196);
+        Label(card, "FullResolutionCost", FullResolutionCost, Anchor.TopLeft, 810, 196, 262, 32, 16, TextAnchor.MiddleLeft, HudStyle.Muted);
         w.ResolutionToggles = new Toggle[WindowSizes.Length];
         w.ResolutionTexts = new Text[WindowSizes.Length];
         for (int i = 0; i < WindowSizes.Length; i++)
@@ -53,6 +58,12 @@ public static class SettingsPanelBuilder
             w.ResolutionToggles[i] = Choice(card, $"Resolution{i}Toggle", WindowSizes[i], 600, y, 190);
             w.ResolutionTexts[i] = Label(card, $"Resolution{i}Text", "", Anchor.TopLeft, 810, y, 260, 38, 22, TextAnchor.MiddleLeft, HudStyle.Muted, bold: true);
         }
+
+        var options = layer.AddComponent<DisplayOptions>();
+        options.DynamicResolutionToggle = Choice(card, "DynamicResolutionToggle", "AUTO 60 FPS", 600, 390, 190);
+        options.MuteInBackgroundToggle = Choice(card, "MuteInBackgroundToggle", "MUTE IN BACKGROUND", 810, 390, 262);
+        options.DynamicResolutionToggle.OnValueChanged.Add("DisplayOptions.OnDynamicResolutionToggle", options.OnDynamicResolutionToggle);
+        options.MuteInBackgroundToggle.OnValueChanged.Add("DisplayOptions.OnMuteInBackgroundToggle", options.OnMuteInBackgroundToggle);
 
         Heading(card, "LinksHeading", "FOLLOW THE STUDIO", 48, 438);
         string[] pages = ["FACEBOOK", "INSTAGRAM", "TWITTER", "LINKEDIN", "WEBSITE", "YOUTUBE"];
