@@ -89,6 +89,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Renderer = new RaylibRenderer(_resolution) { ScreenshotPath = _pendingShot };
             Graphics.Backend = Renderer;
             Runtime.Renderer = Renderer.RenderFrame;
+            SceneManager.PresentWhileLoading = Renderer.RenderUiOnly;
             var input = new RaylibInput();
             Runtime.InputSampler = input.Sample;
             Audio = Options.Audio ? RaylibAudioBackend.TryOpen() : null;
@@ -221,6 +222,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         try { Closing?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "Closing the window"); }
         Runtime.Renderer = null;
+        SceneManager.PresentWhileLoading = null;
         Runtime.InputSampler = null;
         Graphics.Backend = null;
         AudioSystem.Backend = null;

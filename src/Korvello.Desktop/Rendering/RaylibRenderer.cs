@@ -141,6 +141,27 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// A picture of the canvases alone, for the moments a scene load holds the frame: the loading panel
+    /// covers the window, so the world behind it is not drawn.
+    /// </summary>
+    public void RenderUiOnly()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            if (Raylib.GetScreenWidth() <= 0 || Raylib.GetScreenHeight() <= 0 || Raylib.IsWindowMinimized()) return;
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (UiDrawer is { } ui)
+            {
+                try { ui(); }
+                catch (Exception e) { Log.Exception(e, "UI drawing"); }
+            }
+            CaptureIfAsked();
+        }
+        finally { Raylib.EndDrawing(); }
+    }
+
     private void DrawWorld(Camera camera, int w, int h)
     {
         var quality = QualitySettings.Current;

@@ -185,6 +185,18 @@ public static partial class Runtime
         GameTime.FixedAlpha = (float)Math.Clamp(_fixedAccumulator / step, 0, 1);
     }
 
+    /// <summary>The start steps still due under <paramref name="root"/> (a panel shown just before a load takes the frame).</summary>
+    internal static void RunStartsUnder(GameObject root)
+    {
+        for (int i = 0; i < StartQueue.Count; i++)
+        {
+            var b = StartQueue[i];
+            if (b.Started || !b.Live || b.IsDestroyed || b.GameObject.Transform.Root.GameObject != root) continue;
+            b.Started = true;
+            Call(b, Step.Start);
+        }
+    }
+
     internal static void RunStarts()
     {
         for (int i = 0; i < StartQueue.Count; i++)

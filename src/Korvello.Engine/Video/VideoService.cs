@@ -31,4 +31,14 @@ internal sealed class VideoService : IFrameService
     }
 
     public void Reset() => Players.Clear();
+
+    /// <summary>Moves on the players that are shown, by real time, while a load holds the frame.</summary>
+    internal static void AdvanceShown(float dt)
+    {
+        for (int i = 0; i < Players.Count; i++)
+        {
+            var p = Players[i];
+            if (!p.IsDestroyed && p.IsActiveAndEnabled) p.Advance(dt);
+        }
+    }
 }

@@ -62,11 +62,14 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
 
         var environment = new GameObject(EnvironmentName);
         var city = CityBuilder.Build(layout);
+        // Between the heavier parts, a loading panel kept through the load shows how far it has come.
+        SceneManager.ReportBuildProgress(0.35f);
         foreach (var part in new[] { city.Root, city.Static, city.Decor }) part.Transform.SetParent(environment.Transform, worldPositionStays: true);
         TrafficBuilder.Build(layout, roads, environment.Transform, seed: Options.Seed);
         var contents = new LevelContentBuilder(layout, roads, missions, Options.Seed);
         missions.Levels = contents.Build(environment.Transform);
         missions.mPlayers = PlayerFleetBuilder.Build(layout.PlayerStart);
+        SceneManager.ReportBuildProgress(0.65f);
         binding.Suspects = contents.Suspects;
 
         missions.mCamera = MainCamera(layout);
@@ -96,6 +99,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         lighting.ApplyDay(city);
 
         var hud = LevelHudBuilder.Build();
+        SceneManager.ReportBuildProgress(0.85f);
         LevelHudWiring.Wire(hud, hudManager, outcome);
         LevelButtons.Bind(hud, outcome);
         new GameObject(nameof(LevelCoinDisplay)).AddComponent<LevelCoinDisplay>().mCoinsText = [hud.CompleteCoinsText];

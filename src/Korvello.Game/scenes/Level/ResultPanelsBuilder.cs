@@ -22,7 +22,7 @@ public static class ResultPanelsBuilder
             BuildFailed(canvas, "MissionFailedScreen_Timeout", "Timeout", "SkipLevel_Timeout",
                 "TIME'S UP", "The countdown ran out before the job was done.");
         BuildPause(canvas, hud);
-        BuildLoading(canvas, hud);
+        BuildLoading(hud);
     }
 
     private static void BuildComplete(Canvas canvas, LevelHud hud)
@@ -131,15 +131,12 @@ public static class ResultPanelsBuilder
         hud.PauseScreen = Hidden(layer.GameObject);
     }
 
-    private static void BuildLoading(Canvas canvas, LevelHud hud)
+    /// <summary>On a canvas of its own, so that it stays on the window while the next scene is built.</summary>
+    private static void BuildLoading(LevelHud hud)
     {
-        var layer = Panel(canvas, "LoadingScreen", HudStyle.PanelSolid);
-        hud.LoadingVideo = RawImage(layer, "LoadingVideo", Anchor.Center, 0, -40, 480, 270);
-        Outlined(Label(layer, "LoadingTitle", "LOADING", Anchor.Center, 0, 140, 600, 60, 40, bold: true, color: HudStyle.Gold));
-        var track = Image(layer, "LoadingTrack", HudStyle.Track, Anchor.Center, 0, 200, 480, 14);
-        track.CornerRadius = 7f;
-        hud.LoadingBar = FillBar(track, "LoadingBar", HudStyle.Gold, Anchor.Stretch, 0, 0, 0, 0, fill: 0f);
-        hud.LoadingBar.CornerRadius = 7f;
-        hud.LoadingScreen = Hidden(layer.GameObject);
+        var loading = LoadingPanelBuilder.Build("LoadingScreen");
+        hud.LoadingScreen = loading.Panel;
+        hud.LoadingVideo = loading.Video;
+        hud.LoadingBar = loading.Bar;
     }
 }

@@ -51,7 +51,7 @@ public static class GaragePanelBuilder
         w.WatchVideoButton = ActionButton(gui, "WatchVideoButton", "TRY ONCE  (VIDEO)", Anchor.Bottom, StageX + 170, -28, 320, 80, HudStyle.Blue, 24);
         Pulse(w.WatchVideoButton, 0.05f, 1.1f);
 
-        w.LoadingGUI = Loading(canvas);
+        w.LoadingGUI = Loading();
         gui.GameObject.SetActive(false);
         return w;
     }
@@ -89,13 +89,5 @@ public static class GaragePanelBuilder
     }
 
     /// <summary>Shown the moment play is pressed; it stays on the window while the level is made.</summary>
-    private static GameObject Loading(Canvas canvas)
-    {
-        var layer = Panel(canvas, "LoadingGUI", HudStyle.PanelSolid);
-        var picture = Image(layer, "LoadingPicture", Color.White, Anchor.Center, 0, -40, 480, 270, PatrolArt.LoadingStill());
-        picture.CornerRadius = 12f;
-        Outlined(Label(layer, "LoadingTitle", "LOADING", Anchor.Center, 0, 140, 600, 60, 40, bold: true, color: HudStyle.Gold));
-        Label(layer, "LoadingNote", "Your patrol car is on its way to the city", Anchor.Center, 0, 192, 700, 34, 22, color: HudStyle.Muted);
-        return Hidden(layer.GameObject);
-    }
+    private static GameObject Loading() => LoadingPanelBuilder.Build("LoadingGUI", "Your patrol car is on its way to the city").Panel;
 }

@@ -44,6 +44,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         // The garage opens on the vehicle of the last level played.
         int shown = Math.Clamp(GameData.CurrentVehicle, 0, PoliceLineup.Count - 1);
         var models = GarageStageBuilder.Build(shown);
+        // A loading panel kept through the load shows how far the build has come.
+        SceneManager.ReportBuildProgress(0.5f);
 
         var canvas = Canvas("MenuCanvas");
         var main = MainMenuPanelBuilder.Build(canvas);
@@ -53,6 +55,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         MenuPopupsBuilder.BuildEntrance(canvas, main.Promotions);
         var popups = MenuPopupsBuilder.Build(canvas);
         MenuPopupsBuilder.BuildToasts(canvas, popups);
+        SceneManager.ReportBuildProgress(0.8f);
 
         var screens = new MenuControllers(
             mainMenu,

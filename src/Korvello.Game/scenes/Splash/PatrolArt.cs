@@ -5,7 +5,7 @@ namespace Korvello.Game.Scenes.Splash;
 
 /// <summary>
 /// Drawn pictures of a patrol at night: the looping trailer of the menu's video spot, the entrance
-/// poster and the still of the loading panels. All share the skyline and a patrol car seen from the side.
+/// poster and the loading panels' clip. All share the skyline and a patrol car seen from the side.
 /// </summary>
 public static class PatrolArt
 {
@@ -59,20 +59,30 @@ public static class PatrolArt
         return t;
     }
 
-    /// <summary>The still of the loading panels: the town, the light bar and the word LOADING.</summary>
-    public static Texture2D LoadingStill()
+    public const int LoadingWidth = 480;
+    public const int LoadingHeight = 270;
+    public const double LoadingSeconds = 2.0;
+
+    private static readonly NightSkyline LoadingSkyline = new(LoadingWidth, 1.5f, seed: 9);
+
+    /// <summary>The loading panels' clip: a patrol car on its way through the night town, light bar flashing, the street running past.</summary>
+    public static VideoClip LoadingClip() => new("PatrolLoading", LoadingSeconds, 15f, LoadingWidth, LoadingHeight, RenderLoading);
+
+    public static void RenderLoading(Texture2D target, double time)
     {
-        var t = new Texture2D(480, 270, "Loading still");
-        var c = new PixelCanvas(t);
+        float t = (float)(time % LoadingSeconds);
+        var c = new PixelCanvas(target);
         c.VerticalGradient(NightSkyline.SkyTop, NightSkyline.SkyLow);
-        c.Glow(150, 150, 220, 120, TitleAnimation.SirenRed, 0.45f);
-        c.Glow(330, 150, 220, 120, TitleAnimation.SirenBlue, 0.5f);
-        new NightSkyline(480, 1.5f, seed: 9).Paint(c, 220f, 0.6f);
-        c.FillRect(0, 220, 480, 50, Road);
-        Car(c, 150f, 238f, 1.8f, red: true, blue: false);
-        BlockFont.DrawCentred(c, "KORVELLO", 240, 40, 6f, TitleAnimation.Gold);
-        t.Apply();
-        return t;
+        var (red, blue) = Vehicles.LightBarFlasher.LitAt(t * 2f);
+        // The car rocks in the middle of the picture while the street's paint runs past under it.
+        float carX = 150f + 6f * MathF.Sin(t * MathF.PI);
+        c.Glow(carX + 60f, 170f, 200f, 110f, red ? TitleAnimation.SirenRed : TitleAnimation.SirenBlue, red || blue ? 0.5f : 0.15f);
+        LoadingSkyline.Paint(c, 220f, 0.6f);
+        c.FillRect(0, 220, LoadingWidth, 50, Road);
+        float dash = (t * 240f) % 60f;
+        for (float x = -dash; x < LoadingWidth; x += 60f) c.FillRect(x, 250, 30, 3, Paint.WithAlpha(0.7f));
+        Car(c, carX, 238f, 1.8f, red, blue);
+        BlockFont.DrawCentred(c, "KORVELLO", LoadingWidth / 2f, 40, 6f, TitleAnimation.Gold);
     }
 
     /// <summary>A patrol car side on, facing right, its wheels standing on <paramref name="groundY"/>.</summary>
