@@ -66,6 +66,65 @@ public class VehicleEffectsTests
     }
 
     [Fact]
+    public void SmokePuffsAreSoftCloudsTurnedToTheCamera()
+    {
+        var (h, car) = FleetScene.One(SuspectFleet.ForLevel(4)[0], VehicleBuildOptions.Opponent);
+        using var _ = h;
+        var eye = new GameObject("Eye").AddComponent<Camera>();
+        eye.Transform.Position = car.Root.Transform.Position + new Vector3(6f, 3f, -8f);
+        eye.Transform.LookAt(car.Root.Transform.Position);
+        car.SmokeEffect!.SetActive(true);
+        h.Seconds(1f);
+
+        var puffs = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Name == "SmokePuff" && r.Visible).ToList();
+        Assert.NotEmpty(puffs);
+        foreach (var p in puffs)
+        {
+            // The puff's face (-z) points back along the camera's view.
+            var face = Vector3.Transform(-Vector3.UnitZ, p.Transform.Rotation);
+            Assert.True(Vector3.Dot(face, -eye.Transform.Forward) > 0.99f);
+        }
+        var d = SmokeEffect.Puff.Data!;
+        for (int t = 0; t < d.TriangleCount; t++)
+        {
+            var (a, b, c) = (d.Positions[d.Indices[t * 3]], d.Positions[d.Indices[t * 3 + 1]], d.Positions[d.Indices[t * 3 + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Z < 0f, $"puff triangle {t} faces away from the camera");
+        }
+        // No hard edge: the outermost vertices are clear, the middle solid.
+        Assert.All(d.Positions.Select((v, i) => (v, i)).Where(x => x.v.Length() > 0.35f), x => Assert.Equal(0f, d.Colors[x.i].A));
+        Assert.Equal(1f, d.Colors[d.Positions.ToList().FindIndex(v => v == Vector3.Zero)].A);
+    }
+
+    [Fact]
+    public void PaintDarkensStepByStepAsAVehicleIsHurtAndStaysSharedBetweenCars()
+    {
+        var fleet = SuspectFleet.ForLevel(4)[0];
+        // A bright red car: on it wear shows as darkening.
+        var spec = fleet with { Look = fleet.Look with { Paint = Color.FromHex("#C8302A") } };
+        var (h, car) = FleetScene.One(spec, VehicleBuildOptions.Opponent);
+        using var _ = h;
+        var health = car.Root.AddComponent<Korvello.Game.Mission.HealthManager>();
+        var wear = car.Root.GetComponent<DamageLook>()!;
+        var body = car.CarMesh.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        var whole = body.SharedMaterial!;
+        float Brightness(Material m) => m.Color.R + m.Color.G + m.Color.B;
+
+        var seen = new List<float> { Brightness(whole) };
+        foreach (var health_ in new[] { 80f, 70f, 45f, 10f })
+        {
+            health.mHealthValue = health_;
+            h.Frames(1);
+            Assert.Equal(DamageLook.StepFor(health_), wear.Step);
+            seen.Add(Brightness(body.SharedMaterial!));
+        }
+        Assert.Equal(seen[0], seen[1]);
+        Assert.True(seen[2] < seen[1] && seen[3] < seen[2] && seen[4] < seen[3], string.Join(", ", seen));
+        Assert.True(body.SharedMaterial!.Smoothness < whole.Smoothness, "a battered car keeps its gloss");
+        // Every car at that wear shares the one material: no batch per car.
+        Assert.Same(DamageLook.Worn(spec.Look.Paint, 3), body.SharedMaterial);
+    }
+
+    [Fact]
     public void ABlastGoesOffAndSwitchesItselfOff()
     {
         var (h, car) = FleetScene.One(SuspectFleet.ForLevel(5)[0], VehicleBuildOptions.Opponent);

@@ -31,7 +31,30 @@ public class MadeMeshTests
         var d = Part(kind, part);
         var plan = BodyPlan.For(kind);
         var p = d.Positions;
+        AssertClosedAndOutwards(d, $"{kind} {part}");
 
+        // Inside the physics box (a little slack for the roof's overhang), on or above the ground.
+        var min = p.Aggregate(Vector3.Min);
+        var max = p.Aggregate(Vector3.Max);
+        Assert.True(min.Y >= 0f && max.Y <= plan.RoofTop + 1e-3f, $"{kind} {part} spans y {min.Y}..{max.Y}.");
+        Assert.True(MathF.Abs(min.X) <= plan.Width / 2f + 0.03f && max.X <= plan.Width / 2f + 0.03f);
+        Assert.True(-min.Z <= plan.Length / 2f + 1e-3f && max.Z <= plan.Length / 2f + 1e-3f);
+        Assert.Equal(p.Max(v => v.Length()), d.Radius, 4);
+    }
+
+    [Fact]
+    public void TreeCrownIsAClosedBallFacingOutwardsShadedUnderneath()
+    {
+        var d = Korvello.Game.Scenes.City.CityMeshes.Crown.Data!;
+        AssertClosedAndOutwards(d, "crown");
+        Assert.InRange(d.Radius, 0.4f, 0.5f);
+        float Shade(Func<float, bool> side) => Enumerable.Range(0, d.Positions.Length).Where(i => side(d.Normals[i].Y)).Average(i => d.Colors[i].R);
+        Assert.True(Shade(y => y < -0.5f) < Shade(y => y > 0.5f) - 0.2f);
+    }
+
+    private static void AssertClosedAndOutwards(MeshData d, string name)
+    {
+        var p = d.Positions;
         // Closed: matched by position, every edge is walked once each way.
         var edges = new Dictionary<(Vector3, Vector3), int>();
         Vector3 Key(int i) => Vector3.Round(p[i] * 1e4f);
@@ -44,11 +67,11 @@ public class MadeMeshTests
         foreach (var ((from, to), count) in edges)
         {
             Assert.Equal(1, count);
-            Assert.True(edges.ContainsKey((to, from)), $"{kind} {part} has an open edge {from} -> {to}.");
+            Assert.True(edges.ContainsKey((to, from)), $"{name} has an open edge {from} -> {to}.");
         }
 
         // Outwards: the enclosed volume is positive, and every face points away from the middle
-        // (each part is convex in cross-section and along the car).
+        // (each shape is convex, a car's parts in cross-section and along the car).
         var centre = p.Aggregate(Vector3.Zero, (s, v) => s + v) / p.Length;
         float volume = 0f;
         for (int t = 0; t < d.TriangleCount; t++)
@@ -56,18 +79,10 @@ public class MadeMeshTests
             var (a, b, c) = (p[d.Indices[t * 3]], p[d.Indices[t * 3 + 1]], p[d.Indices[t * 3 + 2]]);
             var face = Vector3.Cross(b - a, c - a);
             volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
-            Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > 0f, $"{kind} {part} triangle {t} faces inwards.");
-            Assert.True(Vector3.Dot(d.Normals[d.Indices[t * 3]], face) > 0f, $"{kind} {part} triangle {t} has a normal against its face.");
+            Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > 0f, $"{name} triangle {t} faces inwards.");
+            Assert.True(Vector3.Dot(d.Normals[d.Indices[t * 3]], face) > 0f, $"{name} triangle {t} has a normal against its face.");
         }
-        Assert.True(volume > 0.01f, $"{kind} {part} encloses {volume} m³.");
-
-        // Inside the physics box (a little slack for the roof's overhang), on or above the ground.
-        var min = p.Aggregate(Vector3.Min);
-        var max = p.Aggregate(Vector3.Max);
-        Assert.True(min.Y >= 0f && max.Y <= plan.RoofTop + 1e-3f, $"{kind} {part} spans y {min.Y}..{max.Y}.");
-        Assert.True(MathF.Abs(min.X) <= plan.Width / 2f + 0.03f && max.X <= plan.Width / 2f + 0.03f);
-        Assert.True(-min.Z <= plan.Length / 2f + 1e-3f && max.Z <= plan.Length / 2f + 1e-3f);
-        Assert.Equal(p.Max(v => v.Length()), d.Radius, 4);
+        Assert.True(volume > 0.01f, $"{name} encloses {volume} m³.");
     }
 
     [Theory]

@@ -7,8 +7,9 @@ namespace Korvello.Game.Mission.Effects;
 
 /// <summary>
 /// Grey smoke pouring from a damaged engine: puffs leave the emitter, rise, drift, swell and thin
-/// out. The puffs stay in the world where they were let go, so a fleeing car trails smoke. They are
-/// pooled (made the first time the effect is switched on); how many depends on the quality level.
+/// out. The puffs stay in the world where they were let go, so a fleeing car trails smoke. Each puff
+/// is a soft-edged cloud turned to face the camera. They are pooled (made the first time the effect
+/// is switched on); how many depends on the quality level.
 /// </summary>
 public sealed class SmokeEffect : Behaviour
 {
@@ -19,6 +20,7 @@ public sealed class SmokeEffect : Behaviour
     private Vector3[] _velocity = [];
     private float[] _age = [];
     private float[] _size = [];
+    private float[] _roll = [];
     private Random _random = new(1);
     private float _toNext;
     private int _next;
@@ -68,11 +70,12 @@ public sealed class SmokeEffect : Behaviour
         _velocity = new Vector3[count];
         _age = new float[count];
         _size = new float[count];
+        _roll = new float[count];
         for (int i = 0; i < count; i++)
         {
             var o = new GameObject("SmokePuff");
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Sphere;
+            r.Mesh = Puff;
             r.SharedMaterial = EffectPalette.Smoke(0);
             r.Visible = false;
             _puffObjects[i] = o;
@@ -107,6 +110,8 @@ public sealed class SmokeEffect : Behaviour
             Emit();
             _toNext += interval;
         }
+        // Turned to the camera, each by its own roll, so the soft outlines never line up.
+        var facing = Camera.Main is { } cam && !cam.IsDestroyed ? cam.Transform.Rotation : Quaternion.Identity;
         for (int i = 0; i < _puffs.Length; i++)
         {
             if (_age[i] >= Lifetime) continue;
@@ -123,6 +128,7 @@ public sealed class SmokeEffect : Behaviour
             t.LocalPosition += (_velocity[i] + new Vector3(0f, Rise, 0f)) * dt;
             float s = _size[i] * (1f + 2.2f * life);
             t.LocalScale = new Vector3(s, s * 0.9f, s);
+            t.LocalRotation = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _roll[i] + life * 0.8f);
             r.SharedMaterial = EffectPalette.Smoke((int)(life * EffectPalette.FadeSteps));
         }
     }
@@ -136,10 +142,44 @@ public sealed class SmokeEffect : Behaviour
         r.Transform.LocalPosition = Transform.Position + jitter;
         _velocity[i] = new Vector3(Spread(0.6f), 0f, Spread(0.6f));
         _size[i] = PuffSize * (0.8f + (float)_random.NextDouble() * 0.4f);
+        _roll[i] = (float)_random.NextDouble() * MathF.Tau;
         r.Transform.LocalScale = new Vector3(_size[i], _size[i], _size[i]);
         r.SharedMaterial = EffectPalette.Smoke(0);
         r.Visible = true;
         _age[i] = 0f;
+    }
+
+    /// <summary>
+    /// A soft round cloud facing -z (towards a camera whose turn it is given): solid in the middle,
+    /// fading to nothing at an uneven rim. Diameter 1.
+    /// </summary>
+    public static Mesh Puff { get; } = Mesh.Create("Smoke puff", PuffShape(14).ToData());
+
+    internal static MeshBuilder PuffShape(int around)
+    {
+        var b = new MeshBuilder();
+        var centre = Vector3.Zero;
+        var mid = new Vector3[around];
+        var rim = new Vector3[around];
+        for (int i = 0; i < around; i++)
+        {
+            // Counter-clockwise seen from -z.
+            float a = MathF.Tau * i / around;
+            float lump = 0.85f + 0.15f * MathF.Sin(a * 3f + 1.3f) * MathF.Cos(a * 2f);
+            var d = new Vector3(-MathF.Cos(a), MathF.Sin(a), 0f);
+            mid[i] = d * 0.26f * lump;
+            rim[i] = d * 0.5f * lump;
+        }
+        var thick = Color.White;
+        var thin = Color.White.WithAlpha(0.75f);
+        var clear = Color.White.WithAlpha(0f);
+        for (int i = 0; i < around; i++)
+        {
+            int j = (i + 1) % around;
+            b.Polygon([centre, mid[i], mid[j]], [thick, thin, thin]);
+            b.Polygon([mid[i], rim[i], rim[j], mid[j]], [thin, clear, clear, thin]);
+        }
+        return b;
     }
 
     private float Spread(float amount) => ((float)_random.NextDouble() * 2f - 1f) * amount;

@@ -48,4 +48,37 @@ internal static class CityMeshes
         }
         return b;
     }
+
+    /// <summary>A leafy crown: a lumpy faceted ball (an icosahedron, nudged), its underside in its own shade. Fits a unit sphere.</summary>
+    public static Mesh Crown { get; } = Mesh.Create("Tree crown", CrownShape().ToData());
+
+    internal static MeshBuilder CrownShape()
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        // Nudged in and out so no two trees look turned copies of a ball.
+        float[] lump = [1f, 0.9f, 0.93f, 0.88f, 1f, 0.92f, 0.95f, 1f, 0.9f, 0.97f, 1f, 0.9f];
+        for (int i = 0; i < v.Length; i++) v[i] = Vector3.Normalize(v[i]) * 0.5f * lump[i];
+        int[] f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var b = new MeshBuilder();
+        for (int i = 0; i < f.Length; i += 3)
+        {
+            var (a, c, d) = (v[f[i]], v[f[i + 1]], v[f[i + 2]]);
+            float up = Vector3.Normalize(a + c + d).Y;
+            float shade = 0.62f + 0.38f * (up * 0.5f + 0.5f);
+            b.Polygon([a, c, d], new Color(shade, shade, shade));
+        }
+        return b;
+    }
 }

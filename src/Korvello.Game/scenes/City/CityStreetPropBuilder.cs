@@ -3,6 +3,7 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.VehicleKit.Roads;
 using static Korvello.Game.Scenes.City.CityParts;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 
@@ -89,26 +90,35 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
         }
     }
 
-    /// <summary>A trunk and a crown of boxes turned against each other: round enough from the street, a tenth of a sphere's vertices.</summary>
+    /// <summary>
+    /// A trunk under a lumpy faceted crown (or three tiers of cones for a conifer), with a soft shadow
+    /// on the pavement that goes when the tree is knocked over.
+    /// </summary>
     public static MeshRenderer[] Tree(Transform g, CityMaterials m, Vector3 at, float ground, bool conifer, bool withPost)
     {
         var trunk = Pole(g, "Tree", m.Wood, new Vector3(at.X, ground, at.Z), 2.8f, 0.35f, PropSlot);
         float yaw = (at.X * 7.3f + at.Z * 3.1f) % 90f;
+        // A second, smaller lump off to one side breaks up the round outline.
+        var side = Vector3.Transform(new Vector3(0.7f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * 4f * MathF.PI / 180f));
         MeshRenderer[] parts = conifer
-            ? [trunk, .. Enumerable.Range(0, 3).Select(k => Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 3.2f + k * 1.5f, at.Z),
-                new Vector3(3f - k * 0.9f, 1.5f, 3f - k * 0.9f), yaw + k * 30f, PropSlot))]
+            ? [trunk, .. Enumerable.Range(0, 3).Select(k => Shape(g, "Tree crown", Mesh.Cone, m.Foliage, new Vector3(at.X, ground + 3.5f + k * 1.25f, at.Z),
+                new Vector3(3.3f - k * 0.85f, 2.3f - k * 0.2f, 3.3f - k * 0.85f), yaw + k * 30f, PropSlot))]
             :
             [
                 trunk,
-                Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.1f, at.Z), new Vector3(3.4f, 2.6f, 3.4f), yaw, PropSlot),
-                Box(g, "Tree crown", m.Foliage, new Vector3(at.X, ground + 4.4f, at.Z), new Vector3(3f, 2.6f, 3f), yaw + 45f, PropSlot),
+                Shape(g, "Tree crown", CityMeshes.Crown, m.Foliage, new Vector3(at.X, ground + 4.3f, at.Z), new Vector3(3.9f, 3.3f, 3.9f), yaw, PropSlot),
+                Shape(g, "Tree crown", CityMeshes.Crown, m.Foliage, new Vector3(at.X, ground + 5f, at.Z) + side, new Vector3(2.4f, 2.1f, 2.4f), yaw + 40f, PropSlot),
             ];
+        var shadow = GroundShadow.Add(g, 4.2f, 4.2f, new Vector3(at.X, ground, at.Z) + side * 0.3f);
+        shadow.Transform.LocalPosition = shadow.Transform.LocalPosition with { Y = ground + GroundShadow.Lift };
+        shadow.LightmapIndex = GroundSlot;
         if (withPost)
         {
             var tree = trunk.Breakable(0.35f, TreeBreakSpeed, 250f, 5f);
             for (int i = 1; i < parts.Length; i++) tree.Parts.Add(parts[i].Transform);
+            tree.GoesDark.Add(shadow.GameObject);
         }
-        return parts;
+        return [.. parts, shadow];
     }
 
     private void Hydrants(Transform g)

@@ -48,6 +48,12 @@ public static class VehicleFactory
         var parts = new VehicleParts(root, car, body, box, mesh, wheels, spec) { LightBar = flasher };
         if (options.DamageEffects)
         {
+            var wear = root.AddComponent<DamageLook>();
+            foreach (var r in mesh.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.SharedMaterial == build.Paint) wear.AddPanel(r, look.Paint);
+                else if (r.SharedMaterial == build.Accent) wear.AddPanel(r, look.Accent);
+            }
             parts = parts with
             {
                 Fracture = WreckBuilder.Build(root.Transform, build, options.Seed),
