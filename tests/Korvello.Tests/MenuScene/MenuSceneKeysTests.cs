@@ -96,6 +96,31 @@ public class MenuSceneKeysTests : MenuSceneFixture
     }
 
     [Fact]
+    public void OnTheSettingsTabReachesTheVolumeSliderAndLeftRightTurnIt()
+    {
+        Menu();
+        Click("WelcomeClaimButton");
+        Click("SettingsButton");
+        Press(Key.Tab);
+        Assert.Equal("SettingsCloseButton", Focused);
+        for (int i = 0; i < 60 && Focused != "MusicSlider"; i++) Press(Key.Tab);
+        Assert.Equal("MusicSlider", Focused);
+
+        var music = H.Find("MusicSlider").GetComponent<Slider>()!;
+        float before = music.Value;
+        Press(Key.Left);
+        Assert.True(music.Value < before, $"{music.Value} after {before}");
+        Press(Key.Right);
+        Press(Key.Right);
+        Assert.True(music.Value > before - 1e-4f);
+        Assert.Equal(music.Value, H.Store.GetFloat("MusicVolume", -1f), 3);
+
+        // Escape closes the settings.
+        Press(Key.Escape);
+        Assert.False(Shown("SettingsGUI"));
+    }
+
+    [Fact]
     public void TheMouseHidesTheFocusRingAndTheFirstKeyOnlyShowsItAgain()
     {
         Menu();
