@@ -64,18 +64,48 @@ public class MenuSceneKeysRoadTests : Menu.MenuFixture
     }
 
     [Fact]
-    public void MenusByArrowsAndEnterTheCarByKeysAndPauseAndResumeByEscape()
+    public void MenusByArrowsAndEnterTheCarByKeysAndPauseAndResumeByEscape() => PlayByKeys(window: false);
+
+    [Korvello.Tests.Desktop.WindowFact]
+    public void TheSameRoadInARealWindowDrawsTheFocusRing()
+    {
+        var shots = Directory.CreateTempSubdirectory("korvello-keys-shots-");
+        var shot = Path.Combine(shots.FullName, "focus.png");
+        PlayByKeys(window: true, ("key Down", "screenshot " + shot));
+        Assert.True(File.Exists(shot));
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            // The ring is drawn just outside the focused GARAGE button (40, 290, 350 x 68 on the 1280 x 720 canvas).
+            bool Gold(int y) => Enumerable.Range(26, 14).Any(x =>
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                return c.R > 200 && c.G > 140 && c.B < 80;
+            });
+            Assert.True(Gold(324), "no gold ring left of GARAGE");
+            Assert.False(Gold(408), "SETTINGS has a ring too");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            shots.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Runs the keys-only script, with extra lines after the ones named, and checks where it ends.</summary>
+    private void PlayByKeys(bool window, params (string After, string Line)[] extra)
     {
         ForgetTheLevel();
         var script = Path.Combine(_data.FullName, "keys.txt");
-        File.WriteAllLines(script, KeysOnlyScript);
+        File.WriteAllLines(script, KeysOnlyScript.SelectMany(l => new[] { l }.Concat(extra.Where(e => e.After == l).Select(e => e.Line))));
         var network = Korvello.Game.Platform.Platform.Reachability;
         Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--data-dir", _data.FullName, "--script", script], stdout, stderr);
+            string[] display = window ? ["--window", "1280x720"] : ["--headless"];
+            int exit = KorvelloCommand.Run([.. display, "--ads", "unreachable", "--data-dir", _data.FullName, "--script", script], stdout, stderr);
             var output = stdout.ToString();
             Assert.True(exit == 0, stderr + output[Math.Max(0, output.Length - 3000)..]);
             Assert.DoesNotContain("script: click", output);
@@ -86,6 +116,8 @@ public class MenuSceneKeysRoadTests : Menu.MenuFixture
             Assert.Equal((0, 0), (missions.CurrentLevelIndex, missions.CurrentPlayerIndex));
             var car = missions.mPlayers[missions.CurrentPlayerIndex].GetComponent<CarController>()!;
             Assert.True(car.SpeedKmh > 20f, $"the car runs at {car.SpeedKmh:0.0} km/h");
+            // Driven by keys, the touch pedals are out of sight.
+            Assert.Equal(0f, Runtime.FindAny("DrivingControlsRoot")!.GetComponent<TouchControlsFade>()!.Alpha);
             Assert.Equal(1f, GameTime.TimeScale);
 
             // The keys were shown on this first play, and that is remembered.
