@@ -90,6 +90,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Graphics.Backend = Renderer;
             Runtime.Renderer = Renderer.RenderFrame;
             SceneManager.PresentWhileLoading = Renderer.RenderUiOnly;
+            RaylibInput.CatchQuickTaps();
             var input = new RaylibInput();
             Runtime.InputSampler = input.Sample;
             Audio = Options.Audio ? RaylibAudioBackend.TryOpen() : null;
@@ -219,6 +220,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
 
     private void Shutdown()
     {
+        GlfwInputEvents.Uninstall();
         try { Closing?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "Closing the window"); }
         Runtime.Renderer = null;

@@ -27,13 +27,24 @@ internal sealed class RaylibInput
         Input.Sample(_frame);
     }
 
+    /// <summary>Starts catching taps shorter than a frame (the window must be open).</summary>
+    public static bool CatchQuickTaps() => GlfwInputEvents.Install(ToRaylib);
+
     private static void Fill(InputFrame f)
     {
+        // With the window's events caught, a press and release between two frames still reads as one frame down.
+        bool events = GlfwInputEvents.Installed;
         for (int k = 1; k < KeyMap.Length; k++)
-            f.Keys[k] = KeyMap[k] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[k]);
-        f.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        f.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        f.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        {
+            bool down = KeyMap[k] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[k]);
+            f.Keys[k] = events ? GlfwInputEvents.Keys.Sample(k, down) : down;
+        }
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        f.MouseButtons[0] = events ? GlfwInputEvents.Mouse.Sample(0, left) : left;
+        f.MouseButtons[1] = events ? GlfwInputEvents.Mouse.Sample(1, right) : right;
+        f.MouseButtons[2] = events ? GlfwInputEvents.Mouse.Sample(2, middle) : middle;
         f.MousePosition = Raylib.GetMousePosition();
         f.MouseWheel = Raylib.GetMouseWheelMove();
 
