@@ -62,7 +62,22 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
     /// <summary>The latest closing of displayed reminders (done when there is none).</summary>
     public Task PendingClose { get; private set; } = Task.CompletedTask;
 
-    public void RegisterChannel(NotificationChannel channel)
+    public void RegisterChannel(NotificationChannel channel) => Saving("register the channel", () => RegisterChannelNow(channel));
+
+    // A store that cannot be written (full, locked) costs the reminders, never the step that sets them.
+    private T Saving<T>(string what, Func<T> write, T failed)
+    {
+        try { return write(); }
+        catch (SqliteException e)
+        {
+            Log.Debug($"reminders: could not {what}: {StoreProblems.Describe(e)}");
+            return failed;
+        }
+    }
+
+    private void Saving(string what, Action write) => Saving(what, () => { write(); return 0; }, 0);
+
+    private void RegisterChannelNow(NotificationChannel channel)
     {
         lock (_gate)
         {
@@ -82,7 +97,9 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
         }
     }
 
-    public int Schedule(ScheduledNotification n)
+    public int Schedule(ScheduledNotification n) => Saving($"schedule \"{Korvello.Desktop.Cli.KorvelloCommand.Clip(n.Title)}\"", () => ScheduleNow(n), 0);
+
+    private int ScheduleNow(ScheduledNotification n)
     {
         lock (_gate)
         {
@@ -115,7 +132,9 @@ public sealed class SqliteNotificationService : INotificationService, IDisposabl
     /// Scheduled and shown alike: the rows go at once, and the reminders still on display are closed
     /// through the notification service in the background, so a slow bus never holds up a frame.
     /// </summary>
-    public void CancelAll()
+    public void CancelAll() => Saving("cancel the reminders", CancelAllNow);
+
+    private void CancelAllNow()
     {
         var displayed = new List<DisplayedReminder>();
         lock (_gate)

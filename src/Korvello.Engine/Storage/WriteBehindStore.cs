@@ -19,6 +19,7 @@ public sealed class WriteBehindStore : IKeyValueStore, ISaveStatus, IDisposable
     /// <summary>Quick retries before a failure counts: a passing hiccup never reaches the player.</summary>
     private const int QuickRetries = 2;
     private static readonly TimeSpan QuickRetryDelay = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan SlowFailure = TimeSpan.FromMilliseconds(500);
     /// <summary>After a failed read, reads answer from memory for this long instead of waiting on the store again.</summary>
     private static readonly TimeSpan ReadBackoff = TimeSpan.FromSeconds(2);
 
@@ -224,6 +225,7 @@ public sealed class WriteBehindStore : IKeyValueStore, ISaveStatus, IDisposable
                 op = _queue.Peek();
             }
             Exception? error = null;
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
             try { Apply(op); }
             catch (Exception e) { error = e; }
 
@@ -244,6 +246,8 @@ public sealed class WriteBehindStore : IKeyValueStore, ISaveStatus, IDisposable
             }
 
             failures++;
+            // A write that already waited (on another program's lock) has had its retries.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(began) >= SlowFailure) failures = Math.Max(failures, QuickRetries + 1);
             if (failures > QuickRetries)
             {
                 var cause = _describe(error);

@@ -154,3 +154,43 @@ public sealed class WriteBehindStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("TotalCoins", 2));
     }
 }
+
+public sealed class WriteBehindSqliteTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void Another_program_holding_the_lock_delays_the_save_and_never_the_game()
+    {
+        using var sqlite = new Korvello.Desktop.Storage.SqliteKeyValueStore(_temp.Path, null, TimeSpan.FromMilliseconds(600));
+        sqlite.SetInt("TotalCoins", 100);
+        using var store = new WriteBehindStore(sqlite, Korvello.Desktop.Storage.StoreProblems.Describe, TimeSpan.FromMilliseconds(50));
+
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_temp.File("prefs.db")};Pooling=False");
+        holder.Open();
+        using (var take = holder.CreateCommand())
+        {
+            take.CommandText = "BEGIN EXCLUSIVE";
+            take.ExecuteNonQuery();
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        store.SetInt("TotalCoins", 2499);
+        Assert.Equal(2499, store.GetInt("TotalCoins"));
+        Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(400), $"the frame waited {clock.ElapsedMilliseconds} ms");
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (store.Problem is null && DateTime.UtcNow < until) Thread.Sleep(10);
+        Assert.Equal("the save file is locked by another program", store.Problem);
+
+        using (var release = holder.CreateCommand())
+        {
+            release.CommandText = "ROLLBACK";
+            release.ExecuteNonQuery();
+        }
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Null(store.Problem);
+        using var reopened = new Korvello.Desktop.Storage.SqliteKeyValueStore(_temp.Path);
+        Assert.Equal(2499, reopened.GetInt("TotalCoins"));
+    }
+}
