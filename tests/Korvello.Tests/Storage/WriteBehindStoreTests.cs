@@ -85,14 +85,15 @@ public sealed class WriteBehindStoreTests : IDisposable
         Assert.Equal(5, _store.Pending);
         Assert.False(_store.Flush(TimeSpan.FromMilliseconds(100)));
         Assert.Equal(500, _inner.GetInt("TotalCoins"));
-        Assert.Single(_log, l => l == "Progress could not be saved: disk full; the game keeps it and tries again.");
+        lock (_log) Assert.Single(_log, l => l == "Progress could not be saved: disk full; the game keeps it and tries again.");
 
         _inner.Refuse = null;
         Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
         Assert.Null(_store.Problem);
         Assert.Equal(["TotalCoins=500", "TotalCoins=2899", "LevelStatus_1=1", "TargetHUD=Levels", "TotalCoins=5298", "-Gone"], _inner.Written);
         Assert.Equal(5298, _inner.GetInt("TotalCoins"));
-        Assert.Contains("Progress saved: every waiting change is in the store now.", _log);
+        // Logged by the saving thread just after the last change landed.
+        Assert.True(Eventually(() => { lock (_log) return _log.Contains("Progress saved: every waiting change is in the store now."); }));
     }
 
     [Fact]
