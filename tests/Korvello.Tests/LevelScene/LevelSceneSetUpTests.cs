@@ -78,19 +78,76 @@ public sealed class LevelSceneSetUpTests
     }
 
     [Fact]
-    public void RadarArrowsPointAtItemsOutOfViewFromBetweenTheHudAndThePedals()
+    public void RadarArrowsPointAtItemsOutOfViewFromTheEdgeOffEveryPanelWithTheirDistance()
     {
         using var rig = new LevelSceneRig(8, 0);
         rig.H.Frames(3);
+        rig.H.Click("MissionButton"); // the missions panel up, on the left edge
+        rig.H.Frames(2);
         var radar = rig.H.Find("RadarArrowsScreen").GetComponent<RadarArrows>()!;
         var shown = radar.Arrows.Where(a => a.GameObject.ActiveSelf).ToList();
         Assert.NotEmpty(shown);
-        float w = UIScreen.Width, h = UIScreen.Height;
+        var track = radar.Track;
+        var panels = radar.Keepout.Where(k => k.GameObject.ActiveInHierarchy).Select(k => k.GetScreenRect()).ToList();
+        Assert.Contains(panels, p => p == RectTransform.Of(rig.H.Find("QuestInfo")).GetScreenRect());
+        Assert.Contains(panels, p => p == RectTransform.Of(rig.H.Find("Minimap")).GetScreenRect());
         Assert.All(shown, a =>
         {
-            var p = a.RectTransform.AnchoredPosition * (a.RectTransform.Canvas?.ScaleFactor ?? 1f);
-            Assert.InRange(p.Y, LevelRadar.TopMargin - 0.5f, h - LevelRadar.BottomMargin + 0.5f);
-            Assert.InRange(p.X, radar.EdgeMargin - 0.5f, w - radar.EdgeMargin + 0.5f);
+            var r = a.RectTransform.GetScreenRect();
+            var c = r.Center;
+            Assert.InRange(c.X, track.Left - 0.5f, track.Right + 0.5f);
+            Assert.InRange(c.Y, track.Top - 0.5f, track.Bottom + 0.5f);
+            bool onEdge = MathF.Abs(c.X - track.Left) < 1f || MathF.Abs(c.X - track.Right) < 1f || MathF.Abs(c.Y - track.Top) < 1f || MathF.Abs(c.Y - track.Bottom) < 1f;
+            Assert.True(onEdge, $"arrow at {c} is not on the edge of {track}");
+            Assert.All(panels, p => Assert.False(r.Left < p.Right && r.Right > p.Left && r.Top < p.Bottom && r.Bottom > p.Top, $"arrow {r} covers a panel {p}"));
+            Assert.Matches(@"^\d+ m$|^\d+\.\d km$", a.GetComponentInChildren<Text>()!.Value);
         });
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("True", true)]
+    [InlineData("False", false)]
+    public void TheMinimapShowsUnlessTheSettingHidesItAndTurnsWithTheCar(string? stored, bool shown)
+    {
+        using var rig = new LevelSceneRig(0, 0, beforeLoad: () =>
+        {
+            if (stored is not null) Korvello.Engine.Storage.Prefs.SetString(Minimap.ShowKey, stored);
+        });
+        rig.H.Frames(3);
+        var map = Korvello.Engine.Scenes.GameObject.FindObjectOfType<Minimap>()!;
+        Assert.Equal(shown, map.View!.GameObject.ActiveInHierarchy);
+        if (!shown) return;
+
+        // A suspect 40 m straight ahead of the car is straight up the radar, 40 m behind straight down.
+        var car = rig.Player.GetComponent<CarController>()!;
+        var suspect = rig.Content.GetComponentsInChildren<CarController>().First(c => c.CompareTag("Opponent"));
+        foreach (var (ahead, up) in new[] { (40f, true), (-40f, false) })
+        {
+            suspect.CanControl = false;
+            var at = car.Transform.Position + car.Forward * ahead;
+            suspect.Body!.Position = new System.Numerics.Vector3(at.X, suspect.Body.Position.Y, at.Z);
+            suspect.Body.Velocity = System.Numerics.Vector3.Zero;
+            rig.H.Frames(2);
+            var (x, y) = Dot(map.Texture!, map.SuspectColor);
+            int half = map.Texture!.Width / 2;
+            Assert.InRange(x, half - 4, half + 4);
+            Assert.True(up ? y < half - 10 : y > half + 10, $"dot at {y} for a suspect {ahead} m ahead");
+        }
+    }
+
+    private static (float X, float Y) Dot(Texture2D t, Color c)
+    {
+        byte r = (byte)(c.R * 255f + 0.5f), g = (byte)(c.G * 255f + 0.5f), b = (byte)(c.B * 255f + 0.5f);
+        float sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                int o = (y * t.Width + x) * 4;
+                if (Math.Abs(t.Pixels[o] - r) < 3 && Math.Abs(t.Pixels[o + 1] - g) < 3 && Math.Abs(t.Pixels[o + 2] - b) < 3) { sx += x; sy += y; n++; }
+            }
+        Assert.True(n > 0, "no suspect dot on the minimap");
+        return (sx / n, sy / n);
     }
 }

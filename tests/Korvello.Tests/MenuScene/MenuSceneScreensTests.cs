@@ -81,6 +81,25 @@ public class MenuSceneScreensTests : MenuSceneFixture
     }
 
     [Fact]
+    public void TheMinimapSwitchIsOnAtFirstAndItsChoiceIsStoredAtOnceAndShownAgain()
+    {
+        var h = Menu();
+        Click("WelcomeClaimButton");
+        Click("SettingsButton");
+        var toggle = Runtime.FindAny("MinimapToggle")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+        Assert.False(h.Store.HasKey(Korvello.Game.Mission.Minimap.ShowKey));
+
+        Click("MinimapToggle");
+        Assert.Equal("False", h.Store.GetString(Korvello.Game.Mission.Minimap.ShowKey, ""));
+        Click("SettingsCloseButton");
+        Click("SettingsButton");
+        Assert.False(toggle.IsOn);
+        Click("MinimapToggle");
+        Assert.Equal("True", h.Store.GetString(Korvello.Game.Mission.Minimap.ShowKey, ""));
+    }
+
+    [Fact]
     public void TheRatingPopupShowsWhenDueAndItsStarsAndButtonsAreWired()
     {
         var h = Menu();

@@ -121,7 +121,8 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         var speed = hud.SpeedText.GameObject.AddComponent<SpeedReadout>();
         speed.Label = hud.SpeedText;
         binding.Speed = speed;
-        LevelRadar.Build(hud.RadarArrowsScreen, contents.RadarTargets);
+        LevelMinimap.Build(hud.InGameScreen, layout, contents.RadarTargets);
+        LevelRadar.Build(hud.RadarArrowsScreen, contents.RadarTargets, LevelRadar.Panels(hud));
 
         var problems = LevelSceneValidator.Check(missions);
         if (problems.Count > 0)
