@@ -7,13 +7,13 @@ namespace Korvello.Game.Frontend;
 /// <summary>The settings screen's minimap switch: shows the stored choice and stores each change at once.</summary>
 public sealed class MinimapSetting : Behaviour
 {
-    private Toggle? _toggle;
+    public Toggle? Toggle;
 
-    protected override void Awake()
+    /// <summary>Bound to the switch's change: stores whether it is on.</summary>
+    public void OnToggle()
     {
-        _toggle = GetComponent<Toggle>();
-        _toggle?.ValueChanged.Add(nameof(MinimapSetting) + ".OnToggle", on => Minimap.Wanted = on);
+        if (Toggle is not null) Minimap.Wanted = Toggle.IsOn;
     }
 
-    protected override void OnEnable() => _toggle?.SetIsOnWithoutNotify(Minimap.Wanted);
+    protected override void OnEnable() => Toggle?.SetIsOnWithoutNotify(Minimap.Wanted);
 }

@@ -44,7 +44,7 @@ public class MenuSceneBindingTests : MenuSceneFixture
 
         var values = GameObject.FindObjectsOfType<Toggle>(includeInactive: true).Select(t => (t.Name, t.OnValueChanged))
             .Concat(GameObject.FindObjectsOfType<Slider>(includeInactive: true).Select(s => (s.Name, s.OnValueChanged))).ToList();
-        Assert.Equal(14, values.Count); // the settings' toggles and sliders, with the two display choices
+        Assert.Equal(15, values.Count); // the settings' toggles and sliders, with the two display choices and the minimap
         Assert.DoesNotContain(values, v => v.OnValueChanged.Count == 0);
 
         var entries = buttons.SelectMany(b => b.OnClick.Names).Concat(values.SelectMany(v => v.OnValueChanged.Names)).ToList();

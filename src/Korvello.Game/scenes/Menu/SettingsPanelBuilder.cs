@@ -78,6 +78,12 @@ public static class SettingsPanelBuilder
         w.EraseProgressButton = ActionButton(card, "EraseProgressButton", "ERASE PROGRESS", Anchor.BottomLeft, 288, -28, 290, 60, HudStyle.Red, 24);
         w.SettingsCloseButton = ActionButton(card, "SettingsCloseButton", "DONE", Anchor.BottomRight, -48, -28, 240, 60, HudStyle.Green, 26);
 
+        // The HUD's own choice, between the card's buttons: the round radar in a level's corner.
+        var minimap = Toggle(card, "MinimapToggle", "SHOW MINIMAP", Anchor.BottomLeft, 598, -39, 220, 38, fontSize: 20);
+        minimap.TargetGraphic!.Color = HudStyle.Neutral;
+        var minimapSetting = minimap.GameObject.AddComponent(new Korvello.Game.Frontend.MinimapSetting { Toggle = minimap });
+        minimap.OnValueChanged.Add(nameof(Korvello.Game.Frontend.MinimapSetting) + "." + nameof(Korvello.Game.Frontend.MinimapSetting.OnToggle), minimapSetting.OnToggle);
+
         w.ControlsPage = ControlsPageBuilder.Build(layer);
         EraseConfirm(layer, w);
         return w;
