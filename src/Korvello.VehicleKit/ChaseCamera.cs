@@ -41,6 +41,7 @@ public sealed class ChaseCamera : Behaviour
     private float _orbitAngle;
     private Vector3 _lastPivot;
     private Vector3 _estimatedVelocity;
+    private float _shake, _shakeClock;
 
     /// <summary>The live camera rig (the last one woken).</summary>
     public static ChaseCamera? Agent { get; private set; }
@@ -122,6 +123,21 @@ public sealed class ChaseCamera : Behaviour
         _ => CameraMode.NearChase,
     };
 
+    /// <summary>Metres the view jolts at a full-strength shake.</summary>
+    public float ShakeAmplitude { get; set; } = 0.35f;
+    /// <summary>Real seconds a full-strength shake takes to die away.</summary>
+    public float ShakeTime { get; set; } = 0.45f;
+
+    /// <summary>How much shake is left, 0 to 1.</summary>
+    public float ShakeLevel => _shake;
+
+    /// <summary>Jolts the view, 0 (nothing) to 1 (a full ram); a weaker shake does not cut a stronger one short.</summary>
+    public void Shake(float strength)
+    {
+        if (!float.IsFinite(strength)) return;
+        _shake = MathF.Max(_shake, Math.Clamp(strength, 0f, 1f));
+    }
+
     /// <summary>Cuts to the present view at the next frame (after teleporting the target).</summary>
     public void Snap() => _snap = true;
 
@@ -191,7 +207,7 @@ public sealed class ChaseCamera : Behaviour
             position = clear;
         }
 
-        Transform.Position = position;
+        Transform.Position = position + ShakeOffset(dt);
         Transform.LookAt(pivot + _look);
         if (_camera is not null) _camera.FieldOfView = _fov;
     }
@@ -207,6 +223,17 @@ public sealed class ChaseCamera : Behaviour
         float held = (carYaw + MathF.CopySign(MaxYawLag, off)) * DegToRad;
         _offset = new Vector3(-MathF.Sin(held) * across, _offset.Y, -MathF.Cos(held) * across);
         _offsetVelocity = Vector3.Zero;
+    }
+
+    // A few unrelated sines: a jolt that rattles rather than swings, fading as the square of what is left.
+    private Vector3 ShakeOffset(float dt)
+    {
+        if (_shake <= 0f) return Vector3.Zero;
+        _shakeClock += dt;
+        float t = _shakeClock, a = ShakeAmplitude * _shake * _shake;
+        var jolt = new Vector3(MathF.Sin(t * 53f) + 0.5f * MathF.Sin(t * 131f), MathF.Sin(t * 71f + 1.3f), MathF.Sin(t * 61f + 2.1f)) * a;
+        _shake = MathF.Max(0f, _shake - dt / MathF.Max(0.05f, ShakeTime));
+        return jolt;
     }
 
     /// <summary>The heading the chase views sit behind: the nose, turned some way towards the path when going forward.</summary>

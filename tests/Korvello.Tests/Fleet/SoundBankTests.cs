@@ -13,6 +13,8 @@ public class SoundBankTests
         { "ImpactLight", 0.35f, false },
         { "ImpactHeavy", 0.8f, false },
         { "CollectChime", 0.65f, false },
+        { "Crunch", 0.55f, false },
+        { "Takedown", 1.6f, false },
         { "WinJingle", 2.2f, false },
         { "LoseJingle", 2f, false },
         { "ChaseMusic", 15f, true },

@@ -28,6 +28,8 @@ public sealed class SoundBank
         var light = Make(() => Thump("ImpactLight", 0.35f, 170f, 55f, 0.55f, clang: 0f));
         var heavy = Make(() => Thump("ImpactHeavy", 0.8f, 120f, 34f, 0.8f, clang: 0.22f));
         var chime = Make(Chime);
+        var crunch = Make(CrunchClip);
+        var takedown = Make(TakedownClip);
         var win = Make(Win);
         var lose = Make(Lose);
         var chase = Make(() => AudioClip.Create("ChaseMusic", MusicLoops.Chase(rate), rate));
@@ -38,6 +40,8 @@ public sealed class SoundBank
         ImpactLight = light.Result;
         ImpactHeavy = heavy.Result;
         CollectChime = chime.Result;
+        Crunch = crunch.Result;
+        Takedown = takedown.Result;
         WinJingle = win.Result;
         LoseJingle = lose.Result;
         ChaseMusic = chase.Result;
@@ -57,6 +61,10 @@ public sealed class SoundBank
     public AudioClip ImpactLight { get; }
     public AudioClip ImpactHeavy { get; }
     public AudioClip CollectChime { get; }
+    /// <summary>Metal crumpling: a ram on another car.</summary>
+    public AudioClip Crunch { get; }
+    /// <summary>A boom and a bright stab: a suspect taken out.</summary>
+    public AudioClip Takedown { get; }
     public AudioClip WinJingle { get; }
     public AudioClip LoseJingle { get; }
     /// <summary>Music of the chase levels. Loops.</summary>
@@ -68,7 +76,7 @@ public sealed class SoundBank
     public TimeSpan SynthesisTime { get; }
 
     public IReadOnlyList<AudioClip> All =>
-        [EngineLoop, Siren, TyreScreech, ImpactLight, ImpactHeavy, CollectChime, WinJingle, LoseJingle, ChaseMusic, ChallengeMusic];
+        [EngineLoop, Siren, TyreScreech, ImpactLight, ImpactHeavy, CollectChime, Crunch, Takedown, WinJingle, LoseJingle, ChaseMusic, ChallengeMusic];
 
     private static AudioClip Thump(string name, float seconds, float from, float to, float volume, float clang)
     {
@@ -83,6 +91,34 @@ public sealed class SoundBank
             s.Tone(Waveform.Sine, 0.01f, seconds * 0.7f, 1130f, clang * 0.6f, new Envelope(0.002f, seconds * 0.4f, 0f, 0.05f));
         }
         return s.ToClip(name);
+    }
+
+    private static AudioClip CrunchClip()
+    {
+        var s = new ToneSynth(0.55f, SampleRate, seed: 41);
+        s.Tone(Waveform.Sine, 0f, 0.3f, 140f, 0.55f, new Envelope(0.002f, 0.16f, 0f, 0.02f), endFrequency: 48f);
+        // Sheet metal giving way: short grains of noise, crowding at the start and thinning out.
+        float[] at = [0f, 0.018f, 0.04f, 0.055f, 0.08f, 0.11f, 0.15f, 0.2f, 0.27f, 0.35f];
+        for (int i = 0; i < at.Length; i++)
+        {
+            float v = 0.5f * (1f - i / (float)at.Length);
+            s.Noise(at[i], 0.05f, v, new Envelope(0.001f, 0.03f, 0f, 0.01f), brightness: 0.55f + 0.04f * i);
+        }
+        s.Tone(Waveform.Triangle, 0.01f, 0.35f, 610f, 0.12f, new Envelope(0.002f, 0.2f, 0f, 0.04f), endFrequency: 540f);
+        s.Tone(Waveform.Sine, 0.03f, 0.28f, 1490f, 0.07f, new Envelope(0.002f, 0.15f, 0f, 0.04f), endFrequency: 1410f);
+        return s.ToClip("Crunch");
+    }
+
+    private static AudioClip TakedownClip()
+    {
+        var s = new ToneSynth(1.6f, SampleRate, seed: 73);
+        s.Tone(Waveform.Sine, 0f, 0.9f, 95f, 0.7f, new Envelope(0.003f, 0.5f, 0f, 0.1f), endFrequency: 30f);
+        s.Noise(0f, 0.8f, 0.45f, new Envelope(0.002f, 0.45f, 0f, 0.1f), brightness: 0.3f);
+        // A rising major stab over the boom: the arrest.
+        foreach (int n in new[] { 15, 19, 22, 27 })
+            s.Tone(Waveform.Square, 0.12f, 0.9f, ToneSynth.Note(n), 0.06f, new Envelope(0.01f, 0.3f, 0.4f, 0.4f), vibratoHz: 5.5f, vibratoDepth: 0.003f);
+        s.Tone(Waveform.Triangle, 0.12f, 1.2f, ToneSynth.Note(3), 0.2f, new Envelope(0.01f, 0.4f, 0.5f, 0.5f));
+        return s.ToClip("Takedown");
     }
 
     private static AudioClip Chime()

@@ -1,6 +1,7 @@
 using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
+using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
 using Korvello.Game.Progress;
@@ -122,11 +123,28 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         speed.Label = hud.SpeedText;
         binding.Speed = speed;
         LevelMinimap.Build(hud.InGameScreen, layout, contents.RadarTargets);
+        RamEffects(hud, missions.mPlayers);
         LevelRadar.Build(hud.RadarArrowsScreen, contents.RadarTargets, LevelRadar.Panels(hud));
 
         var problems = LevelSceneValidator.Check(missions);
         if (problems.Count > 0)
             throw new InvalidOperationException("The level scene's content is not playable:\n  " + string.Join("\n  ", problems));
+    }
+
+    /// <summary>The sparks and the takedown flash that every player's car shares.</summary>
+    private static void RamEffects(LevelHud hud, GameObject[] players)
+    {
+        var sparks = Korvello.Game.Mission.Effects.Sparks.Create(Korvello.Game.Scenes.Vehicles.VehiclePalette.Glow(Color.FromHex("#FFC457")));
+        var flashImage = UIBuilder.Image(hud.Canvas, "TakedownFlash", Color.White.WithAlpha(0f), Anchor.Stretch, 0, 0, 0, 0);
+        flashImage.RaycastTarget = false;
+        flashImage.GameObject.SetActive(false);
+        var flash = hud.Canvas.GameObject.AddComponent(new Korvello.Game.Mission.Effects.ScreenFlash { Image = flashImage });
+        foreach (var p in players)
+            if (p.GetComponent<Korvello.Game.Mission.Effects.RamFeedback>() is { } feedback)
+            {
+                feedback.Sparks = sparks;
+                feedback.Flash = flash;
+            }
     }
 
     private static ChaseCamera MainCamera(CityLayout layout)

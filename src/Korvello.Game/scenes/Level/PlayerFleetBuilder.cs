@@ -1,5 +1,8 @@
+using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
+using Korvello.Game.Mission.Effects;
+using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
 
@@ -33,6 +36,8 @@ public static class PlayerFleetBuilder
                 CarMesh = parts.CarMesh,
                 FracturedMesh = parts.FracturedMesh,
             });
+            // After the damage is dealt, so it knows a hit that took a suspect out.
+            car.AddComponent(new RamFeedback { Voice = car.AddComponent(new AudioSource { PlayOnAwake = false }), Crunch = SoundBank.Instance.Crunch, Takedown = SoundBank.Instance.Takedown });
             // The siren of the player's car is the level's own siren object, which the result panels silence.
             if (parts.Audio is { } audio) audio.SirenOn = false;
             car.SetActive(false);
