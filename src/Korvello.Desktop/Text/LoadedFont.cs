@@ -19,6 +19,13 @@ public sealed class LoadedFont(Font font, string? path, int baseSize, IReadOnlyL
 
     public bool Has(int codepoint) => Codepoints.Contains(codepoint);
 
+    /// <summary>Whether the loaded atlas draws this character as itself (Raylib draws a missing one as '?').</summary>
+    public unsafe bool HasGlyph(int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        return index >= 0 && index < Font.GlyphCount && Font.Glyphs[index].Value == codepoint;
+    }
+
     public void Dispose()
     {
         if (!IsFallback) Raylib.UnloadFont(Font);

@@ -47,11 +47,6 @@ public class MarkDrawingWindowTests : MenuSceneFixture
             h.Renderer!.UiDrawer = new RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
             SceneManager.LoadSceneNow(1);
         };
-        host.Closing = h =>
-        {
-            h.Renderer!.UiDrawer = null;
-            font?.Dispose();
-        };
         host.BeforeFrame = h =>
         {
             switch (h.FrameIndex)
@@ -85,8 +80,20 @@ public class MarkDrawingWindowTests : MenuSceneFixture
                     break;
             }
         };
+        int[] lacking = [];
+        bool starIsAGlyph = true;
+        host.Closing = h =>
+        {
+            // The glyphs Raylib really loaded: each character the game draws maps to its own glyph, not to '?'.
+            lacking = FontLibrary.RequiredCodepoints().Where(c => !font!.HasGlyph(c)).ToArray();
+            starIsAGlyph = font!.HasGlyph(0x2605); // not loaded: the probe tells a missing glyph
+            h.Renderer!.UiDrawer = null;
+            font?.Dispose();
+        };
         Assert.Equal(0, host.Run());
         Assert.False(font!.IsFallback, "no TrueType font was found");
+        Assert.False(starIsAGlyph);
+        Assert.True(lacking.Length == 0, $"{font.Path} has no glyph for " + string.Join(", ", lacking.Select(c => $"U+{c:X4}")));
 
         var images = new Dictionary<string, Raylib_cs.Image>();
         try

@@ -82,6 +82,47 @@ public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
         PlayedShownPaidAndReportedAgree(0);
     }
 
+    [Fact]
+    public void AScriptThatClicksLockedCardsThenTakesEachRoadToPlayStartsLevelOneEveryTime()
+    {
+        var data = Directory.CreateTempSubdirectory("korvello-locked-");
+        var script = Path.Combine(data.FullName, "walk.txt");
+        File.WriteAllLines(script,
+        [
+            "wait 3.8",
+            "click WelcomeClaimButton",
+            "click PlayButton",
+            .. Enumerable.Range(2, 19).Select(n => $"click Level{n}Button"),
+            "expect-inactive MissionInfoPopup",
+            "click BackButton",
+            "click GarageButton",
+            "expect-text GarageLevelText FOR LEVEL 1",
+            "click ProceedButton",
+            "wait 1",
+            "expect-active InGameScreen",
+            "expect-text Mission1InfoText " + MissionData.Mission1Info[0],
+        ]);
+        var network = Platform.Reachability;
+        Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int exit = Korvello.Desktop.Cli.KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--data-dir", data.FullName, "--script", script], stdout, stderr);
+            Assert.True(exit == 0, stderr.ToString());
+            Assert.Equal(0, GameplayManager.Agent!.CurrentLevelIndex);
+            var events = File.ReadAllLines(Path.Combine(data.FullName, "analytics.jsonl"));
+            Assert.Contains(events, e => e.Contains("\"level_start_01\"", StringComparison.Ordinal));
+            Assert.DoesNotContain(events, e => e.Contains("\"level_start_", StringComparison.Ordinal) && !e.Contains("level_start_01", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Platform.Reachability = network;
+            Runtime.Reset();
+            try { data.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>From the garage: reads its caption, presses PLAY, wins the level and checks every reader of the level.</summary>
     private void PlayedShownPaidAndReportedAgree(int level)
     {
