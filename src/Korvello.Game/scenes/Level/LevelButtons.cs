@@ -20,6 +20,9 @@ public static class LevelButtons
         On(hud.PauseRestartButton, nameof(GameManager.OnRestart), game.OnRestart);
         On(hud.PauseHomeButton, nameof(GameManager.OnHome), game.OnHome);
         On(hud.PauseLevelsButton, nameof(GameManager.OnLevels), game.OnLevels);
+        On(hud.PauseRateButton, nameof(GameManager.OnRateGame), game.OnRateGame);
+        On(hud.PauseMoreGamesButton, nameof(GameManager.OnMoreGames), game.OnMoreGames);
+        On(hud.CompleteRateButton, nameof(GameManager.OnRateGame), game.OnRateGame);
 
         On(hud.x2Button, nameof(GameManager.OnDoubleRewarded), game.OnDoubleRewarded);
         On(hud.CompleteHomeButton, nameof(GameManager.OnHome), game.OnHome);

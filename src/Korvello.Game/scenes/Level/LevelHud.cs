@@ -87,6 +87,9 @@ public sealed class LevelHud
     public Button PauseRestartButton { get; set; } = null!;
     public Button PauseHomeButton { get; set; } = null!;
     public Button PauseLevelsButton { get; set; } = null!;
+    public Button PauseRateButton { get; set; } = null!;
+    public Button PauseMoreGamesButton { get; set; } = null!;
+    public Button CompleteRateButton { get; set; } = null!;
     public GameObject LoadingScreen { get; set; } = null!;
     public Image LoadingBar { get; set; } = null!;
     public RawImage LoadingVideo { get; set; } = null!;

@@ -10,6 +10,9 @@ namespace Korvello.Game.Scenes.Level;
 /// <summary>The level's end panels (complete, destroyed, time-out), the pause panel and the loading panel.</summary>
 public static class ResultPanelsBuilder
 {
+    /// <summary>Seconds of game time before the complete panel's rate button shows (two real seconds in the end's slow motion).</summary>
+    public const float CompleteRateDelay = 0.5f;
+
     public static void Build(Canvas canvas, LevelHud hud)
     {
         BuildComplete(canvas, hud);
@@ -81,6 +84,12 @@ public static class ResultPanelsBuilder
         hud.CompleteHomeButton = ActionButton(card, "CompleteHomeButton", "HOME", Anchor.Bottom, -250, -26, 200, 64, HudStyle.Neutral);
         hud.CompleteRestartButton = ActionButton(card, "CompleteRestartButton", "RETRY", Anchor.Bottom, 0, -26, 200, 64, HudStyle.Blue);
         hud.CompleteNextButton = ActionButton(card, "CompleteNextButton", "NEXT", Anchor.Bottom, 250, -26, 200, 64, HudStyle.Green);
+        // A won level is the moment to ask for a rating; the button comes once the stars and coins have had a moment.
+        hud.CompleteRateButton = ActionButton(card, "CompleteRateButton", "RATE US", Anchor.TopLeft, 36, 100, 200, 52, HudStyle.Gold, 22);
+        hud.CompleteRateButton.GetComponentInChildren<Text>()!.Color = HudStyle.PanelSolid;
+        var delayed = layer.GameObject.AddComponent<Korvello.Game.Frontend.DelayedButton>();
+        delayed.Button = hud.CompleteRateButton.GameObject;
+        delayed.delay = CompleteRateDelay;
         hud.MissionCompletedScreen = Hidden(layer.GameObject);
     }
 
@@ -117,12 +126,16 @@ public static class ResultPanelsBuilder
     // The buttons on the left, the driving keys on the right: a pause is where a player looks them up.
     private static void BuildPause(Canvas canvas, LevelHud hud)
     {
-        var (layer, card) = ModalCard(canvas, "PauseScreen", 900, 470);
+        var (layer, card) = ModalCard(canvas, "PauseScreen", 900, 540);
         Title(card, "PauseTitle", "PAUSED", HudStyle.Text, 28, 50);
         hud.ResumeButton = ActionButton(card, "ResumeButton", "RESUME", Anchor.Top, -210, 110, 360, 64, HudStyle.Green);
         hud.PauseRestartButton = ActionButton(card, "PauseRestartButton", "RESTART", Anchor.Top, -210, 190, 360, 64, HudStyle.Blue);
         hud.PauseLevelsButton = ActionButton(card, "PauseLevelsButton", "LEVELS", Anchor.Top, -210, 270, 360, 64, HudStyle.Blue);
         hud.PauseHomeButton = ActionButton(card, "PauseHomeButton", "HOME", Anchor.Top, -210, 350, 360, 64, HudStyle.Neutral);
+        // The store pages: the game's own, to rate it, and the studio's other games.
+        hud.PauseRateButton = ActionButton(card, "PauseRateButton", "RATE US", Anchor.Top, -302, 440, 176, 56, HudStyle.Gold, 22);
+        hud.PauseRateButton.GetComponentInChildren<Text>()!.Color = HudStyle.PanelSolid;
+        hud.PauseMoreGamesButton = ActionButton(card, "PauseMoreGamesButton", "MORE GAMES", Anchor.Top, -118, 440, 176, 56, HudStyle.Neutral, 22);
         var keys = Panel(card, "PauseKeys", HudStyle.Track, Anchor.TopRight, -30, 110, 410, 304);
         keys.CornerRadius = 12f;
         keys.RaycastTarget = false;
