@@ -288,20 +288,16 @@ public static class KorvelloCommand
     private static int ListPrefs(string? dataDir, TextWriter stdout, TextWriter stderr)
     {
         if (!StoreOpening.Folder(dataDir, mustWrite: false, stderr, out var folder)) return 1;
-        if (!StoreOpening.Store(folder, mustWrite: false, stderr, out var store)) return 1;
-        using (store)
+        var path = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        IReadOnlyList<Korvello.Engine.Storage.StoredEntry> entries;
+        try { entries = SqliteKeyValueStore.ReadEntries(folder); }
+        catch (Exception e) when (StoreOpening.IsStorageError(e))
         {
-            try
-            {
-                foreach (var e in store.Entries())
-                    stdout.WriteLine($"{e.Key}\t{e.Kind.ToString().ToLowerInvariant()}\t{e.Value}");
-            }
-            catch (Exception e) when (StoreOpening.IsStorageError(e))
-            {
-                stderr.WriteLine($"korvello: cannot read {store.FilePath}: {StoreProblems.Describe(e)}.");
-                return 1;
-            }
+            stderr.WriteLine($"korvello: cannot read {path}: {StoreProblems.Describe(e)}.");
+            return 1;
         }
+        foreach (var e in entries)
+            stdout.WriteLine($"{e.Key}\t{e.Kind.ToString().ToLowerInvariant()}\t{e.Value}");
         return 0;
     }
 }

@@ -71,6 +71,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Every entry of the folder's store, read through a read-only connection that changes nothing
+    /// (so a listing also works on a read-only disk); none when there is no store yet. Throws when
+    /// the file cannot be read.
+    /// </summary>
+    public static IReadOnlyList<StoredEntry> ReadEntries(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return [];
+        try
+        {
+            using var connection = new StoreFile(path, DefaultBusyTimeout).Connect(SqliteOpenMode.ReadOnly);
+            return ReadEntries(connection);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xff) is SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_IOERR)
+        {
+            // A folder that takes no new file (a read-only or full disk) has no room for the journal's
+            // index: read the database file alone (the game checkpoints its journal when it closes).
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            return ReadEntries(connection);
+        }
+    }
+
+    private static List<StoredEntry> ReadEntries(SqliteConnection connection)
+    {
+        var entries = new List<StoredEntry>();
+        using (var has = connection.CreateCommand())
+        {
+            has.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'prefs'";
+            if (Convert.ToInt64(has.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return entries;
+        }
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) continue;
+            if (ToEntry(reader.GetString(0), reader.GetString(1), reader.GetValue(2)) is { } e) entries.Add(e);
+        }
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, out var kind, out var value) && kind == KindInt && value is long l and >= int.MinValue and <= int.MaxValue
             ? (int)l

@@ -114,6 +114,22 @@ public sealed class BadStartTests : IDisposable
         OneSentence(err, "cannot save progress in " + _temp.File("prefs.db"), "refuses the change");
     }
 
+    [Fact]
+    public void A_save_another_program_keeps_locked_stops_the_start_after_the_wait()
+    {
+        Assert.Equal(0, ProgramRun.Run(null, "--headless", "--frames", "2", "--data-dir", _temp.Path).Exit);
+        using var holder = new SqliteConnection($"Data Source={_temp.File("prefs.db")};Pooling=False");
+        holder.Open();
+        using (var take = holder.CreateCommand())
+        {
+            take.CommandText = "BEGIN EXCLUSIVE";
+            take.ExecuteNonQuery();
+        }
+        var (exit, _, err) = ProgramRun.Run(null, "--headless", "--frames", "2", "--data-dir", _temp.Path);
+        Assert.Equal(1, exit);
+        OneSentence(err, "cannot save progress in " + _temp.File("prefs.db"), "locked by another program");
+    }
+
     [SmallDisk.Theory]
     [InlineData("read-only", "the folder cannot be written")]
     [InlineData("full", "the disk is full")]
@@ -127,6 +143,10 @@ public sealed class BadStartTests : IDisposable
         var (exit, _, err) = ProgramRun.Run(null, "--headless", "--frames", "2", "--data-dir", disk.Data);
         Assert.Equal(1, exit);
         OneSentence(err, disk.Data, cause);
+
+        // Listing changes nothing, so it still works there.
+        (exit, _, err) = ProgramRun.Run(null, "prefs", "--data-dir", disk.Data);
+        Assert.True(exit == 0 && err.Length == 0, err);
     }
 
     private static void MakeFifo(string path)
