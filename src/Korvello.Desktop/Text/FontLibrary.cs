@@ -112,6 +112,7 @@ public static class FontLibrary
         foreach (var text in texts)
             for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             {
+                if (char.IsSurrogate(text[i]) && !char.IsSurrogatePair(text, i)) continue; // a broken pair draws nothing
                 int c = char.ConvertToUtf32(text, i);
                 if (c >= 32 && c != 127) wanted.Add(c);
             }

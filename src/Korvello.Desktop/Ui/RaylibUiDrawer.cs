@@ -158,6 +158,12 @@ internal sealed class RaylibUiDrawer
         var text = item.Text!;
         if (ReferenceEquals(w.Source, text) && w.Size == size && MathF.Abs(w.Width - item.Rect.Width) < 0.5f && w.Wrap == item.WordWrap)
             return w;
+        if (font.EnsureCovers(text))
+        {
+            // A new atlas measures differently: every label lays out again.
+            _wraps.Clear();
+            _wraps[item.Source] = w;
+        }
         w.Source = text;
         w.Size = size;
         w.Width = item.Rect.Width;

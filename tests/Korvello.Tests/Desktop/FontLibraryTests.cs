@@ -55,6 +55,13 @@ public class FontLibraryTests
         Assert.Null(FontLibrary.Choose(wanted, ["/no/such/font.ttf"]));
     }
 
+    [Fact]
+    public void ABrokenCharacterPairIsSkippedNotThrown()
+    {
+        var codepoints = FontLibrary.CodepointsOf(["a\uD83Db \uDE00"]);
+        Assert.Equal(Enumerable.Range(32, 95), codepoints);
+    }
+
     [NeedsDejaVu]
     public void SystemFontIsFound()
     {

@@ -82,17 +82,21 @@ public class MarkDrawingWindowTests : MenuSceneFixture
         };
         int[] lacking = [];
         bool starIsAGlyph = true;
+        (bool Grew, bool Has, bool Again, bool Private) feed = default;
         host.Closing = h =>
         {
             // The glyphs Raylib really loaded: each character the game draws maps to its own glyph, not to '?'.
             lacking = FontLibrary.RequiredCodepoints().Where(c => !font!.HasGlyph(c)).ToArray();
             starIsAGlyph = font!.HasGlyph(0x2605); // not loaded: the probe tells a missing glyph
+            // A feed title in another script grows the atlas once; a character no font has is given up on.
+            feed = (font.EnsureCovers("Пятница ñ"), font.HasGlyph('П') && font.HasGlyph('ñ'), font.EnsureCovers("ñ"), font.EnsureCovers("\uE000"));
             h.Renderer!.UiDrawer = null;
             font?.Dispose();
         };
         Assert.Equal(0, host.Run());
         Assert.False(font!.IsFallback, "no TrueType font was found");
         Assert.False(starIsAGlyph);
+        Assert.Equal((true, true, false, false), feed);
         Assert.True(lacking.Length == 0, $"{font.Path} has no glyph for " + string.Join(", ", lacking.Select(c => $"U+{c:X4}")));
 
         var images = new Dictionary<string, Raylib_cs.Image>();
