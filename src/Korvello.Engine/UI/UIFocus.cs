@@ -87,8 +87,8 @@ public static class UIFocus
         }
         else if (tab)
         {
-            bool back2 = EngineInput.RawKey(Key.LeftShift) || EngineInput.RawKey(Key.RightShift);
-            if (_visible) Step(back2 ? -1 : 1, modal);
+            bool shift = EngineInput.RawKey(Key.LeftShift) || EngineInput.RawKey(Key.RightShift);
+            if (_visible) Step(shift ? -1 : 1, modal);
             _visible = true;
         }
 
