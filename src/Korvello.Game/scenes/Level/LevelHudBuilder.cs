@@ -1,4 +1,5 @@
 using Korvello.Engine.UI;
+using Korvello.Game.Frontend;
 using static Korvello.Engine.UI.UIBuilder;
 
 namespace Korvello.Game.Scenes.Level;
@@ -12,6 +13,16 @@ public static class LevelHudBuilder
         var hud = new LevelHud { Canvas = canvas };
         InGameHudBuilder.Build(canvas, hud);
         ResultPanelsBuilder.Build(canvas, hud);
+        BuildToast(hud);
         return hud;
+    }
+
+    // Made last, over every panel: the pause and result panels open store pages, and a page that
+    // does not open must say so here as it does in the menu.
+    private static void BuildToast(LevelHud hud)
+    {
+        var toast = Menu.MenuWidgets.Toast(hud.Canvas, "WarningToast", "", HudStyle.Red);
+        var label = toast.GetComponentInChildren<Text>(includeInactive: true)!;
+        Platform.Platform.Toaster = new PanelToaster(toast, label);
     }
 }
