@@ -38,7 +38,7 @@ public class CityLayoutTests
     [InlineData("EvidenceLots", "Evidence", 6, 9, "EvidenceLot")]
     [InlineData("EvidenceCitywide", "Evidence", 10, 14, null)]
     [InlineData("ProtestSigns", "Signs", 6, 7, null)]
-    [InlineData("Containers", "Containers", 10, 12, null)]
+    [InlineData("Containers", "Containers", 10, 11, null)]
     public void ItemSetsOfferMoreSpotsThanTheTarget(string name, string tag, int target, int spots, string? within)
     {
         var set = City.ItemSet(name);

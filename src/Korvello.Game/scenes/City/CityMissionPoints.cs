@@ -91,11 +91,11 @@ internal sealed class CityMissionPoints
         for (int gz = -1; gz <= 1; gz++)
             for (int gx = -1; gx <= 1; gx++)
                 inSquare.Add(new ItemSpot(square.Center + new Vector3(gx * 16f + Jitter(3f), 0f, gz * 16f + Jitter(3f)), _random.Next(4) * 90f + Jitter(20f)));
-        var signs = new List<ItemSpot> { inSquare[0], inSquare[8] };
+        var signs = new List<ItemSpot> { inSquare[0] };
         (int I, int J, GridAxis Axis, float Along, int Lane)[] march =
         [
             (5, 6, GridAxis.X, 0.5f, 1), (6, 2, GridAxis.Z, 0.5f, -1), (2, 1, GridAxis.X, 0.4f, 0), (1, 5, GridAxis.Z, 0.6f, 1),
-            (4, 7, GridAxis.X, 0.3f, -2),
+            (4, 7, GridAxis.X, 0.3f, -2), (0, 6, GridAxis.Z, 0.5f, 1),
         ];
         foreach (var s in march) signs.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
         ItemSets.Add(new ItemSpotSet("ProtestSigns", "Signs", 6, signs));
@@ -108,7 +108,7 @@ internal sealed class CityMissionPoints
             for (int k = 0; k < 7; k++)
             {
                 float turn = Jitter(6f);
-                if (dz > 0f && k % 2 == 0) boxes.Add(new ItemSpot(yard.Center + new Vector3((k - 3) * 8f, 0f, dz), turn));
+                if (dz > 0f && k % 2 == 0 && k > 0) boxes.Add(new ItemSpot(yard.Center + new Vector3((k - 3) * 8f, 0f, dz), turn));
             }
         var runway = Landmark("Runway").Area;
         for (int k = 0; k < 6; k++)

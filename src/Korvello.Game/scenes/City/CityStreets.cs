@@ -91,7 +91,18 @@ internal sealed class CityStreets
             Markings.Add(new MarkingSpec(center + right * x, yaw, _grid.CrossingDepth - 0.5f, 0.5f, MarkingKind.CrossingStripe));
     }
 
-    private void AddLamp(Vector3 at, Vector3 facing) => Lamps.Add(new LampSpec(at, Heading.ToYaw(facing)));
+    private void AddLamp(Vector3 at, Vector3 facing)
+    {
+        // On the outer pavement a lamp stands against the boundary wall: a post with a car's width behind it
+        // is a slot that wedges a car between post and wall.
+        var b = _grid.Bounds;
+        float against = CityLayoutValidator.LampRadius + 0.05f;
+        if (at.X - b.MinX < _grid.OuterPavement) at.X = b.MinX + against;
+        else if (b.MaxX - at.X < _grid.OuterPavement) at.X = b.MaxX - against;
+        if (at.Z - b.MinZ < _grid.OuterPavement) at.Z = b.MinZ + against;
+        else if (b.MaxZ - at.Z < _grid.OuterPavement) at.Z = b.MaxZ - against;
+        Lamps.Add(new LampSpec(at, Heading.ToYaw(facing)));
+    }
 
     private void AddEdges()
     {

@@ -35,15 +35,15 @@ public static class LevelSceneTuning
     private static readonly Dictionary<int, Chase> Chases = new()
     {
         [0] = new(230f, 0.5f, 120f),
-        [2] = new(200f, 0.5f, 120f),
+        [2] = new(220f, 0.5f, 120f),
         [4] = new(200f, 0.47f, 120f),
-        [5] = new(240f, 0.5f, 120f),
+        [5] = new(280f, 0.5f, 120f),
         [7] = new(230f, 0.5f, 120f),
         [9] = new(280f, 0.55f, 140f),
         [11] = new(200f, 0.52f, 140f),
         [13] = new(200f, 0.55f, 150f),
-        [15] = new(200f, 0.6f, 150f),
-        [17] = new(200f, 0.52f, 150f),
+        [15] = new(200f, 0.55f, 150f),
+        [17] = new(240f, 0.5f, 150f),
         [19] = new(200f, 0.5f, 150f),
     };
 
@@ -60,7 +60,7 @@ public static class LevelSceneTuning
     public const float JoltSeconds = 0.8f;
 
     /// <summary>The floats lumber: slower than their slow top speed.</summary>
-    public const float FloatSpeedShare = 0.75f;
+    public const float FloatSpeedShare = 0.85f;
 
     /// <summary>
     /// Health a suspect loses per m/s of a ram: a solid hit at 15 to 25 m/s takes 30 to 50 of its 100, so a
@@ -70,9 +70,9 @@ public static class LevelSceneTuning
     {
         VehicleKind.Truck => 1.5f,
         VehicleKind.Float => 1.6f,
-        VehicleKind.Suv or VehicleKind.Van => 1.8f,
+        VehicleKind.Suv => 1.8f,
         // Light, low cars crumple sooner.
-        VehicleKind.Sports or VehicleKind.RaceCar => 2.2f,
+        VehicleKind.Sports => 2.2f,
         _ => 2.0f,
     };
 
@@ -91,8 +91,8 @@ public static class LevelSceneTuning
 
     /// <summary>
     /// A location mission's stops in order: the city's route, with two checkpoints on the way back to the
-    /// station for the suspect transfer (a pick-up and a drop-off alone would be over too soon) and a detour
-    /// for the prisoner's convoy.
+    /// station for the suspect transfer (a pick-up and a drop-off alone would be over too soon), and a leg more
+    /// for the prisoner's convoy, the yacht thieves and the diner's robbers.
     /// </summary>
     public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag)
     {
@@ -105,6 +105,11 @@ public static class LevelSceneTuning
         // The convoy takes the long way round to the court, past the south-east.
         if (tag == LevelTable.PrisonTransferTag && stops.Count == 4)
             stops.Insert(3, new RouteStop("Convoy3", layout.Grid.SegmentPoint(5, 1, GridAxis.X, 0.5f)));
+        // The yacht thieves and the diner's robbers both lead the police a little farther.
+        if (tag == LevelTable.YachtTheftTag && stops.Count == 4)
+            stops.Add(new RouteStop("Chase4", layout.Grid.SegmentPoint(3, 1, GridAxis.X, 0.5f)));
+        if (tag == LevelTable.HoldupDinerTag && stops.Count == 4)
+            stops.Insert(3, new RouteStop("Getaway3", layout.Grid.SegmentPoint(3, 5, GridAxis.X, 0.5f)));
         return stops;
     }
 }
