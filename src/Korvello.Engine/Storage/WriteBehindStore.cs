@@ -154,7 +154,7 @@ public sealed class WriteBehindStore : IKeyValueStore, ISaveStatus, IDisposable
             why = _problem;
         }
         _worker.Join(TimeSpan.FromSeconds(10));
-        if (!saved && left > 0) Log.Debug($"Progress could not be saved: {why ?? "the store did not answer"} ({left} changes lost)");
+        if (!saved && left > 0) Log.Debug($"Progress could not be saved: {why ?? "the store did not answer"} ({left} {(left == 1 ? "change" : "changes")} lost)");
     }
 
     private bool _unsavedClearSnapshot()

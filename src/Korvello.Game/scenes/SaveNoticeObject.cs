@@ -6,7 +6,7 @@ using static Korvello.Engine.UI.UIBuilder;
 
 namespace Korvello.Game.Scenes;
 
-/// <summary>The save notice as a scene carries it: its own canvas over everything, a strip under the top edge.</summary>
+/// <summary>The save notice as a scene carries it: its own canvas over everything, a strip under the top bar that lets clicks through.</summary>
 public static class SaveNoticeObject
 {
     public const string ObjectName = "SaveNotice";
@@ -16,10 +16,10 @@ public static class SaveNoticeObject
     public static SaveNotice Create()
     {
         var canvas = Canvas(ObjectName, sortOrder: 900);
-        var panel = UIBuilder.Panel(canvas, PanelName, Color.FromHex("#8E1B1BEE"), Anchor.Top, 0, 24, 980, 56);
+        var panel = UIBuilder.Panel(canvas, PanelName, Color.FromHex("#8E1B1BF2"), Anchor.Top, 0, 100, 720, 52);
         panel.CornerRadius = 14f;
         panel.RaycastTarget = false;
-        var label = Label(panel, LabelName, "", Anchor.Stretch, 0, 0, -24, 0, 24, bold: true);
+        var label = Label(panel, LabelName, "", Anchor.Stretch, 0, 0, -24, 0, 22, bold: true);
         panel.GameObject.SetActive(false);
         var notice = canvas.GameObject.AddComponent<SaveNotice>();
         notice.Panel = panel.GameObject;
