@@ -49,12 +49,15 @@ public class RamFeedbackTests
             var health = suspect.GetComponent<HealthManager>()!;
             Assert.InRange(health.mHealthValue, 1f, 99f);
             Assert.Equal(health.mHealthValue, health.FloatingHealthBarSlider!.Value);
+            var bar = GameObject.FindObjectsOfType<Korvello.Game.Scenes.Vehicles.FloatingHealthBar>().Single(b => b.Slider == health.FloatingHealthBarSlider);
+            Assert.Equal(100f - health.mHealthValue, bar.ShownLoss, 1); // the pale band shows what the hit took
 
             // It all dies away within a second.
             rig.Player.GetComponent<Drive>()!.Enabled = false;
             rig.H.Seconds(1f);
             Assert.Equal(0f, ChaseCamera.Agent.ShakeLevel);
             Assert.Equal(0, sparks.ActiveCount);
+            Assert.Equal(0f, bar.ShownLoss); // ... and runs down to the new value
             Assert.Equal(0, feedback.Takedowns);
         }
         finally

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
+using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 
 namespace Korvello.Game.Scenes.Vehicles;
@@ -19,11 +20,16 @@ public sealed class FloatingHealthBar : Behaviour
     private static readonly Color Healthy = Color.FromHex("#3DDC6A");
     private static readonly Color Hurt = Color.FromHex("#F2B705");
     private static readonly Color Critical = Color.FromHex("#E8402F");
+    // The health a hit took, shown a moment in a pale band that then runs down to the new value.
+    private static readonly Color Loss = Color.FromHex("#FFF1D6");
+    private const float LossHold = 0.3f, LossRate = 120f;
 
     private Camera? _camera;
     private CanvasGroup? _group;
     private RectTransform? _rect;
     private Image? _fill;
+    private Image? _loss;
+    private float _lossValue = 100f, _lossHold;
     private int _band = -1;
 
     public Transform? Target { get; set; }
@@ -53,6 +59,9 @@ public sealed class FloatingHealthBar : Behaviour
         var track = UIBuilder.Image(holder, "FloatingHealthBar", Color.FromHex("#0E141CD9"), Anchor.Stretch, 0, 0, 0, 0);
         track.CornerRadius = Height * 0.5f;
         var slider = track.GameObject.AddComponent<Slider>();
+        var loss = UIBuilder.Image(track, "FloatingHealthBarLoss", Loss, Anchor.Stretch, 0, 0, 0, 0);
+        loss.RectTransform.SetInsets(2, 2, 2, 2);
+        loss.CornerRadius = Height * 0.5f - 2f;
         var fill = UIBuilder.Image(track, "FloatingHealthBarFill", Healthy, Anchor.Stretch, 0, 0, 0, 0);
         fill.RectTransform.SetInsets(2, 2, 2, 2);
         fill.CornerRadius = Height * 0.5f - 2f;
@@ -69,6 +78,7 @@ public sealed class FloatingHealthBar : Behaviour
         bar._group = group;
         bar._rect = holder;
         bar._fill = fill;
+        bar._loss = loss;
         return slider;
     }
 
@@ -83,6 +93,22 @@ public sealed class FloatingHealthBar : Behaviour
         OnScreen = Place();
         _group.Alpha = OnScreen ? 1f : 0f;
         Tint();
+        ShowLoss();
+    }
+
+    /// <summary>How much the last hit took, still shown in the pale band (0 to 100).</summary>
+    public float ShownLoss => Slider is null ? 0f : MathF.Max(0f, _lossValue - Slider.Value);
+
+    private void ShowLoss()
+    {
+        if (Slider is null || _loss is null) return;
+        float value = Slider.Value;
+        if (value >= _lossValue) { _lossValue = value; _lossHold = LossHold; }
+        else if (_lossHold > 0f) _lossHold -= GameTime.UnscaledDeltaTime;
+        else _lossValue = MathF.Max(value, _lossValue - LossRate * GameTime.UnscaledDeltaTime);
+        var rt = _loss.RectTransform;
+        float share = Math.Clamp(_lossValue / MathF.Max(1e-3f, Slider.MaxValue), 0f, 1f);
+        if (rt.AnchorMax.X != share) rt.AnchorMax = new Vector2(share, 1f);
     }
 
     private bool Place()
