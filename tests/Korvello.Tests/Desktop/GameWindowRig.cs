@@ -130,19 +130,7 @@ public sealed class GameWindowRig : IDisposable
     /// <summary>The statics a fresh launch of the program starts with.</summary>
     private static void NewAppRun()
     {
-        GameData.GameRunning = false;
-        GameData.PlayedLevel = false;
-        GameData.tryVehicleIndex = -1;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-        CoinDisplayRegistry.Current = null;
-        MainMenu.Agent = null;
-        LevelsHUDController.Agent = null;
-        VehicleSelectionManager.Agent = null;
-        DisplayCurrency.Agent = null;
-        SettingsController.Agent = null;
-        AudioManager.Agent = null;
-        AdsController.instance = null;
+        Korvello.Tests.Menu.MenuFixture.ResetRun();
         NotificationsManager.Agent = null;
         GameManager.Agent = null;
         GUIManager.Agent = null;

@@ -78,7 +78,8 @@ public abstract class MenuFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetRun()
+    /// <summary>The per-run statics of a fresh launch.</summary>
+    internal static void ResetRun()
     {
         GameData.GameRunning = false;
         GameData.PlayedLevel = false;
