@@ -47,7 +47,8 @@ public class AntiAliasingWindowTests
         var shot = Path.Combine(folder, name + ".png");
         var host = new DesktopHost(new HostOptions { Width = 640, Height = 360, Frames = 6, ScreenshotPath = shot, Audio = false });
         host.Opened = _ => SceneManager.LoadSceneNow(0);
-        Assert.Equal(0, host.Run());
+        int exit = host.Run();
+        Assert.True(exit == 0, string.Join("\n", harness.Log));
         return Raylib.LoadImage(shot);
     }
 
