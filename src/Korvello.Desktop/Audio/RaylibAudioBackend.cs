@@ -29,8 +29,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Debug("No audio device could be opened; the game runs without sound.");
             return null;
         }
+        // Music, siren and engine together already peak near full scale; a ram's thump, crunch and a
+        // takedown's boom on top clipped. The whole mix is taken down to leave them room.
+        Raylib.SetMasterVolume(MixLevel);
         return new RaylibAudioBackend();
     }
+
+    /// <summary>The device's master level: headroom for the loudest moments of a level.</summary>
+    public const float MixLevel = 0.7f;
 
     public void Start(AudioVoice voice)
     {

@@ -164,7 +164,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             if (nowBackground != background || FrameIndex == 0)
             {
                 background = nowBackground;
-                Raylib.SetMasterVolume(background && (Options.MuteInBackground?.Invoke() ?? true) ? 0f : 1f);
+                Raylib.SetMasterVolume(background && (Options.MuteInBackground?.Invoke() ?? true) ? 0f : RaylibAudioBackend.MixLevel);
             }
             // Going full screen before the window manager has taken the new window in is undone by
             // its placement: wait until the window has been shown.

@@ -42,7 +42,7 @@ public sealed class RamFeedback : Behaviour
         // Knocking furniture over is a bump; a car or a wall is a real jolt.
         ChaseCamera.Agent?.Shake(collision.GaveWay ? strength * 0.35f : strength);
         if (!collision.GaveWay || strength > 0.4f) Sparks?.Burst(collision.Point, collision.Normal, collision.GaveWay ? strength * 0.5f : strength);
-        if (vehicle && Voice is not null && Crunch is not null) Voice.PlayOneShot(Crunch, 0.35f + 0.65f * strength);
+        if (vehicle && Voice is not null && Crunch is not null) Voice.PlayOneShot(Crunch, 0.2f + 0.4f * strength);
 
         if (health is null) return;
         bool wasAlive = !_wrecks.Contains(health);
@@ -52,6 +52,6 @@ public sealed class RamFeedback : Behaviour
         Takedowns++;
         ChaseCamera.Agent?.Shake(1f);
         Flash?.Flash(FlashColor, 0.6f);
-        if (Voice is not null && Takedown is not null) Voice.PlayOneShot(Takedown, 1f);
+        if (Voice is not null && Takedown is not null) Voice.PlayOneShot(Takedown, 0.6f);
     }
 }

@@ -112,8 +112,9 @@ public sealed class SoundBank
     private static AudioClip TakedownClip()
     {
         var s = new ToneSynth(1.6f, SampleRate, seed: 73);
-        s.Tone(Waveform.Sine, 0f, 0.9f, 95f, 0.7f, new Envelope(0.003f, 0.5f, 0f, 0.1f), endFrequency: 30f);
-        s.Noise(0f, 0.8f, 0.45f, new Envelope(0.002f, 0.45f, 0f, 0.1f), brightness: 0.3f);
+        // Played over the ram's own thump and crunch: kept well under full scale.
+        s.Tone(Waveform.Sine, 0f, 0.9f, 95f, 0.42f, new Envelope(0.003f, 0.5f, 0f, 0.1f), endFrequency: 30f);
+        s.Noise(0f, 0.8f, 0.25f, new Envelope(0.002f, 0.45f, 0f, 0.1f), brightness: 0.3f);
         // A rising major stab over the boom: the arrest.
         foreach (int n in new[] { 15, 19, 22, 27 })
             s.Tone(Waveform.Square, 0.12f, 0.9f, ToneSynth.Note(n), 0.06f, new Envelope(0.01f, 0.3f, 0.4f, 0.4f), vibratoHz: 5.5f, vibratoDepth: 0.003f);
