@@ -54,6 +54,11 @@ internal sealed class InstanceBatcher
     private readonly List<Batch> _transparent = new();
     private readonly List<(Mesh, Material, int)> _stale = new();
 
+    private Frustum _frustum;
+
+    /// <summary>Whether a sphere in the world reaches into the view of the last <see cref="Collect"/>.</summary>
+    public bool InView(Vector3 centre, float radius) => _frustum.SeesSphere(centre, radius);
+
     public IReadOnlyList<Batch> Opaque => _opaque;
     public IReadOnlyList<Batch> Transparent => _transparent;
     public int DrawnCount { get; private set; }
@@ -66,7 +71,7 @@ internal sealed class InstanceBatcher
         _opaque.Clear();
         _transparent.Clear();
         DrawnCount = CulledCount = 0;
-        var frustum = new Frustum(view, fovDegrees, aspect, near, far);
+        var frustum = _frustum = new Frustum(view, fovDegrees, aspect, near, far);
 
         var renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
@@ -121,6 +126,21 @@ internal sealed class InstanceBatcher
             _far = far;
         }
 
+        public bool SeesSphere(Vector3 worldCentre, float r)
+        {
+            if (_far <= 0f) return false;
+            var c = Vector3.Transform(worldCentre, _view);
+            return Inside(c, r);
+        }
+
+        private bool Inside(Vector3 centre, float r)
+        {
+            if (centre.Z + r < _near || centre.Z - r > _far) return false;
+            if (MathF.Abs(centre.X) * _sideX.X + centre.Z * _sideX.Y > r) return false;
+            if (MathF.Abs(centre.Y) * _sideY.X + centre.Z * _sideY.Y > r) return false;
+            return true;
+        }
+
         /// <summary>
         /// Whether the shape at that world matrix may show, and how far ahead of the eye its origin is.
         /// <paramref name="radius"/> is the farthest vertex of a shape made by code; null for a primitive.
@@ -145,10 +165,7 @@ internal sealed class InstanceBatcher
                     world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 +
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
             }
-            if (centre.Z + r < _near || centre.Z - r > _far) return false;
-            if (MathF.Abs(centre.X) * _sideX.X + centre.Z * _sideX.Y > r) return false;
-            if (MathF.Abs(centre.Y) * _sideY.X + centre.Z * _sideY.Y > r) return false;
-            return true;
+            return Inside(centre, r);
         }
     }
 }

@@ -215,7 +215,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         }
     }
 
-    /// <summary>The sun (an active directional light, else the scene's settings) and the nearest lamps.</summary>
+    /// <summary>The sun (an active directional light, else the scene's settings) and the nearest lamps that reach into the view.</summary>
     private (Vector3 Direction, Color Color) PickLights(Vector3 eye, int maxLocal)
     {
         EngineLight.CollectActive(_lights);
@@ -232,7 +232,8 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
                 sunDir = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, RenderPose.WorldMatrix(l.Transform)));
                 sunColor = l.Color * l.Intensity;
             }
-            else _localLights.Add(l);
+            // A lamp whose reach is all outside the view lights nothing on screen, yet would cost every pixel.
+            else if (_batcher.InView(RenderPose.WorldMatrix(l.Transform).Translation, l.Range)) _localLights.Add(l);
         }
         _lightOrigin = eye;
         _localLights.Sort(NearestFirst);

@@ -232,6 +232,31 @@ public sealed class CityBuilderTests : IDisposable
     }
 
     [Fact]
+    public void SoftGroundShadesShowNearTheCameraFromMediumQualityOnly()
+    {
+        var (h, city) = Built();
+        using var _ = h;
+        var shades = Renderers(city).Where(r => r.Mesh == GroundShadow.Patch).ToList();
+        Assert.True(shades.Count > Layout.Buildings.Count, $"only {shades.Count} ground shades");
+        var b = Layout.Buildings[0];
+        var foot = shades.MinBy(r => Vector3.Distance(r.Transform.Position, b.Center))!;
+        var eye = b.Center + new Vector3(0f, 2f, b.Depth);
+        try
+        {
+            QualitySettings.SetQualityLevel(1);
+            city.Detail.Refresh(eye);
+            Assert.False(foot.Visible);
+            QualitySettings.SetQualityLevel(2);
+            city.Detail.Refresh(eye);
+            Assert.True(foot.Visible);
+            // Not across the city, though: they are worth their pixels only close by.
+            city.Detail.Refresh(eye + new Vector3(QualitySettings.Current.DrawDistance, 0f, 0f));
+            Assert.False(foot.Visible);
+        }
+        finally { QualitySettings.Reset(); }
+    }
+
+    [Fact]
     public void TheVignetteIsClearInTheMiddleAndDarkInTheCorners()
     {
         var mask = CityLighting.VignetteMask(64);

@@ -84,6 +84,18 @@ public class InstanceBatcherTests : RenderTestBase
         Assert.Equal(drawn ? 1 : 0, _batcher.DrawnCount);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 20f, 5f, true)]     // a lamp ahead
+    [InlineData(0f, 0f, -10f, 5f, false)]   // behind the camera, out of reach of the view
+    [InlineData(0f, 0f, -10f, 12f, true)]   // behind, but its light reaches past the eye
+    [InlineData(40f, 0f, 10f, 20f, false)]  // off to the side
+    [InlineData(0f, 0f, 130f, 40f, true)]   // beyond the draw distance, shining back into it
+    public void LightsCountAsInViewWhenTheirReachIs(float x, float y, float z, float range, bool seen)
+    {
+        Collect();
+        Assert.Equal(seen, _batcher.InView(new Vector3(x, y, z), range));
+    }
+
     [Fact]
     public void HiddenInactiveAndMaterialLessRenderersAreNotDrawnAndDeadMaterialsForgotten()
     {

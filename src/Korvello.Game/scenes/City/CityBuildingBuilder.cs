@@ -62,7 +62,7 @@ internal sealed class CityBuildingBuilder(CityMaterials m, Random random, CityDe
             Piers(parent, name, b, walls, lowest - 0.3f, lowest + (floors - 1) * FloorHeight + bandHeight + 0.3f);
 
         Roof(parent, name, b);
-        var skirt = GroundShadow.Skirt(parent, b.Center, b.Width, b.Depth, CityGroundBuilder.LotTop, FootReach).HideBeyond(detail, SkirtReach);
+        var skirt = GroundShadow.Skirt(parent, b.Center, b.Width, b.Depth, CityGroundBuilder.LotTop, FootReach).HideBeyond(detail, SkirtReach, GroundShadeQuality);
         skirt.LightmapIndex = GroundSlot;
     }
 

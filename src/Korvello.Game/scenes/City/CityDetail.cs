@@ -17,6 +17,7 @@ public sealed class CityDetail : Behaviour
 
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<float> _reach = new();
+    private readonly List<int> _fromQuality = new();
     private readonly List<Light> _lamps = new();
     private readonly int[] _chosen = new int[8];
     private int _frame;
@@ -44,11 +45,15 @@ public sealed class CityDetail : Behaviour
 
     internal void AddLamp(Light light) => _lamps.Add(light);
 
-    /// <summary>Draws <paramref name="r"/> only within <paramref name="share"/> of the quality level's draw distance.</summary>
-    public void Add(MeshRenderer r, float share)
+    /// <summary>
+    /// Draws <paramref name="r"/> only within <paramref name="share"/> of the quality level's draw distance,
+    /// and only from quality level <paramref name="fromQuality"/> up (soft shades are left to the levels that afford them).
+    /// </summary>
+    public void Add(MeshRenderer r, float share, int fromQuality = 0)
     {
         _renderers.Add(r);
         _reach.Add(share);
+        _fromQuality.Add(fromQuality);
     }
 
     protected override void LateUpdate()
@@ -63,13 +68,14 @@ public sealed class CityDetail : Behaviour
     {
         _eye = eye;
         float far = QualitySettings.Current.DrawDistance;
+        int quality = QualitySettings.GetQualityLevel();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (r.IsDestroyed) continue;
             var p = r.Transform.LocalPosition;
             float dx = p.X - eye.X, dz = p.Z - eye.Z, reach = _reach[i] * far;
-            r.Visible = dx * dx + dz * dz <= reach * reach;
+            r.Visible = quality >= _fromQuality[i] && dx * dx + dz * dz <= reach * reach;
         }
         LightNearest(eye, _lampsLit ? LitLampsAt(QualitySettings.GetQualityLevel()) : 0);
     }

@@ -98,11 +98,14 @@ internal static class CityParts
     }
 
     /// <summary>Drawn only within <paramref name="share"/> of the draw distance (see <see cref="CityDetail"/>).</summary>
-    public static MeshRenderer HideBeyond(this MeshRenderer r, CityDetail detail, float share)
+    public static MeshRenderer HideBeyond(this MeshRenderer r, CityDetail detail, float share, int fromQuality = 0)
     {
-        detail.Add(r, share);
+        detail.Add(r, share, fromQuality);
         return r;
     }
+
+    /// <summary>The lowest quality level that draws the soft shades on the ground round buildings and trees.</summary>
+    public const int GroundShadeQuality = 2;
 
     public static MeshRenderer Avoid(this MeshRenderer r)
     {

@@ -82,7 +82,8 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
                 if (!layout.Bounds.Contains(p) || open.Any(o => o.Contains(p))) continue;
                 if (layout.Lamps.Any(l => Heading.DistanceXZ(l.Position, p) < 4f)) continue;
                 if (layout.Buildings.Any(b => b.Footprint.Inflate(1f).Contains(p))) continue;
-                foreach (var part in Tree(g, m, p, Kerb, conifer: random.NextDouble() < 0.25, withPost: true)) part.HideBeyond(city.Detail, TreeReach);
+                foreach (var part in Tree(g, m, p, Kerb, conifer: random.NextDouble() < 0.25, withPost: true))
+                    part.HideBeyond(city.Detail, TreeReach, part.Mesh == GroundShadow.Patch ? GroundShadeQuality : 0);
                 if (++n % 4 == 0)
                     Box(g, "Bench", m.Wood, p + dir * 3f + right * (side * 0.2f) + new Vector3(0f, Kerb + 0.25f, 0f),
                         new Vector3(0.6f, 0.5f, 2f), Heading.ToYaw(dir), PropSlot).HideBeyond(city.Detail, SmallReach).Breakable(0f, SmallBreakSpeed, 60f, 0.5f);
@@ -91,8 +92,8 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
     }
 
     /// <summary>
-    /// A trunk under a lumpy faceted crown (or three tiers of cones for a conifer), with a soft shadow
-    /// on the pavement that goes when the tree is knocked over.
+    /// A trunk under a lumpy faceted crown (or three tiers of cones for a conifer); a street tree
+    /// (<paramref name="withPost"/>) can be knocked over and lays a soft shadow on the pavement.
     /// </summary>
     public static MeshRenderer[] Tree(Transform g, CityMaterials m, Vector3 at, float ground, bool conifer, bool withPost)
     {
@@ -109,15 +110,14 @@ internal sealed class CityStreetPropBuilder(CityLayout layout, CityMaterials m, 
                 Shape(g, "Tree crown", CityMeshes.Crown, m.Foliage, new Vector3(at.X, ground + 4.3f, at.Z), new Vector3(3.9f, 3.3f, 3.9f), yaw, PropSlot),
                 Shape(g, "Tree crown", CityMeshes.Crown, m.Foliage, new Vector3(at.X, ground + 5f, at.Z) + side, new Vector3(2.4f, 2.1f, 2.4f), yaw + 40f, PropSlot),
             ];
+        if (!withPost) return parts;
+        // Street trees stand on open pavement: a soft shadow under them, gone with the tree when it is knocked over.
         var shadow = GroundShadow.Add(g, 4.2f, 4.2f, new Vector3(at.X, ground, at.Z) + side * 0.3f);
         shadow.Transform.LocalPosition = shadow.Transform.LocalPosition with { Y = ground + GroundShadow.Lift };
         shadow.LightmapIndex = GroundSlot;
-        if (withPost)
-        {
-            var tree = trunk.Breakable(0.35f, TreeBreakSpeed, 250f, 5f);
-            for (int i = 1; i < parts.Length; i++) tree.Parts.Add(parts[i].Transform);
-            tree.GoesDark.Add(shadow.GameObject);
-        }
+        var tree = trunk.Breakable(0.35f, TreeBreakSpeed, 250f, 5f);
+        for (int i = 1; i < parts.Length; i++) tree.Parts.Add(parts[i].Transform);
+        tree.GoesDark.Add(shadow.GameObject);
         return [.. parts, shadow];
     }
 
