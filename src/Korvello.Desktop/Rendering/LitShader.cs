@@ -14,9 +14,9 @@ namespace Korvello.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     [Flags]
-    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8 }
+    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8, WorldUv = 16 }
 
-    private readonly Variant?[] _variants = new Variant?[16];
+    private readonly Variant?[] _variants = new Variant?[32];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -70,17 +70,20 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Picks the program for one batch's material and sets what it and its lightmap slot give.</summary>
     public RlShader SetSurface(Material material, Color ambient, bool textured)
     {
+        float tile = textured ? material.GetFloat(Material.WorldTileFloat) : 0f;
         var features = material.GetFloat(Material.UnlitFloat) > 0f
             ? Features.Unlit | (textured ? Features.Textured : 0)
             : (textured ? Features.Textured : 0)
                 | (material.Smoothness > 0.05f ? Features.Shiny : 0)
                 | (material.Metallic > 0f ? Features.Metal : 0);
+        if (tile > 0f) features |= Features.WorldUv;
         var v = Get(features);
         if (v.Frame != _frame) SendFrame(v);
         Set(v, v.Ambient, Rgb(ambient));
         Set(v, v.Emission, Rgb(material.EmissionEnabled ? material.EmissionColor : Color.Black));
         Set(v, v.Metallic, material.Metallic);
         Set(v, v.Smoothness, material.Smoothness);
+        if (tile > 0f) Set(v, v.WorldTile, tile);
         return v.Shader;
     }
 
@@ -121,7 +124,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         public readonly RlShader Shader;
         public readonly int Ambient, SunDir, SunColor, Emission, Metallic, Smoothness, ViewPos;
-        public readonly int ReflSky, ReflHorizon, ReflGround, FogColor, FogDensity;
+        public readonly int ReflSky, ReflHorizon, ReflGround, FogColor, FogDensity, WorldTile;
         public readonly int LightCount, LightPos, LightColor, LightDir, LightRange, LightCone;
         public int Frame = -1;
 
@@ -130,13 +133,14 @@ internal sealed unsafe class LitShader : IDisposable
             string defines = (features.HasFlag(Features.Textured) ? "#define TEXTURED\n" : "")
                 + (features.HasFlag(Features.Shiny) ? "#define SHINY\n" : "")
                 + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "")
-                + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "");
+                + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "")
+                + (features.HasFlag(Features.WorldUv) ? "#define WORLDUV\n" : "");
             Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
             Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
-            Emission = Loc("emission"); Metallic = Loc("metallic"); Smoothness = Loc("smoothness"); ViewPos = Loc("viewPos");
+            Emission = Loc("emissionColor"); Metallic = Loc("metallic"); Smoothness = Loc("smoothness"); ViewPos = Loc("viewPos");
             ReflSky = Loc("reflSky"); ReflHorizon = Loc("reflHorizon"); ReflGround = Loc("reflGround");
-            FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity");
+            FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity"); WorldTile = Loc("worldTile");
             LightCount = Loc("lightCount"); LightPos = Loc("lightPos"); LightColor = Loc("lightColor");
             LightDir = Loc("lightDir"); LightRange = Loc("lightRange"); LightCone = Loc("lightCone");
         }

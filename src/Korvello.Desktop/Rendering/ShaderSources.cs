@@ -42,7 +42,7 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 emission;
+        uniform vec3 emissionColor;
         uniform float metallic;
         uniform float smoothness;
         uniform vec3 viewPos;
@@ -57,6 +57,7 @@ internal static class ShaderSources
         uniform float lightCone[8];
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float worldTile;
         out vec4 finalColor;
 
         vec3 environment(vec3 r)
@@ -68,8 +69,22 @@ internal static class ShaderSources
         {
             // The vertex colour is baked shade (corners, wall feet) and soft see-through edges.
             vec4 base = colDiffuse * fragShade;
+            vec3 emission = emissionColor;
         #ifdef TEXTURED
-            base *= texture(texture0, fragTexCoord);
+        #ifdef WORLDUV
+            // Across the face in world metres, so a row of windows keeps its spacing on a band of any length.
+            // Ground faces repeat both ways; the wrap is done here (textures clamp), the gradients of
+            // the unwrapped coordinates keep the mip level steady across the seams.
+            vec3 facing = abs(fragNormal);
+            vec2 uv = facing.y > max(facing.x, facing.z) ? fragPosition.xz / worldTile
+                : vec2((facing.x > facing.z ? fragPosition.z : fragPosition.x) / worldTile, fragTexCoord.y);
+            vec4 tex = textureGrad(texture0, vec2(fract(uv.x), facing.y > max(facing.x, facing.z) ? fract(uv.y) : uv.y), dFdx(uv), dFdy(uv));
+        #else
+            vec4 tex = texture(texture0, fragTexCoord);
+        #endif
+            base *= tex;
+            // Lit windows glow where the texture is bright: the dark panes stay dark at night.
+            emission *= tex.rgb;
         #endif
         #ifdef UNLIT
             // Shadows and glows: no light to work out, which spares the per-lamp loop on every pixel.

@@ -12,6 +12,11 @@ public sealed class Material : EngineObject
     public const string MainTextureName = "_MainTex";
     /// <summary>A float property: 1 draws the colour as it is, without light (soft shadows, glows).</summary>
     public const string UnlitFloat = "_Unlit";
+    /// <summary>
+    /// A float property: when above 0, the main texture repeats along walls every that many metres of the
+    /// world (across the face), and spans the face once upwards; window rows on bands of any length.
+    /// </summary>
+    public const string WorldTileFloat = "_WorldTile";
 
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);

@@ -232,6 +232,28 @@ public sealed class CityBuilderTests : IDisposable
     }
 
     [Fact]
+    public void WindowRowsHaveMullionsAndLightSomePanesButNotAll()
+    {
+        var t = CityMaterials.WindowPanes(8);
+        var middle = Enumerable.Range(0, t.Width).Select(x => t.GetPixel(x, t.Height / 2).R).ToList();
+        int lit = 0, dark = 0;
+        for (int w = 0; w < 8; w++)
+        {
+            var pane = middle.Skip(w * t.Width / 8).Take(t.Width / 8).ToList();
+            Assert.True(pane[0] < 0.2f, $"window {w} has no mullion");
+            if (pane.Max() > 0.7f) lit++;
+            else if (pane.Max() < 0.4f) dark++;
+        }
+        Assert.True(lit >= 3 && dark >= 2, $"{lit} lit and {dark} dark of 8");
+        // The glass material repeats it along the façade in metres, not once per band.
+        var (h, city) = Built();
+        using var _ = h;
+        var windows = city.Buildings.Where(m => m.MainTexture is not null).ToList();
+        Assert.NotEmpty(windows);
+        Assert.All(windows, m => Assert.True(m.GetFloat(Material.WorldTileFloat) > 5f));
+    }
+
+    [Fact]
     public void SoftGroundShadesShowNearTheCameraFromMediumQualityOnly()
     {
         var (h, city) = Built();

@@ -36,6 +36,18 @@ internal sealed class CityMaterials
         ConcreteWindows = Make("Concrete windows", s.ConcreteWindows, night: s.ConcreteWindowsNight);
         GlassWindows = Make("Glass windows", s.GlassWindows, smooth: 0.9f, metal: 0.6f, night: s.GlassWindowsNight);
         DarkWindows = Make("Dark windows", s.DarkWindows);
+        // Paving slabs on the pavements, a fine grain in the asphalt: both repeat in world metres.
+        Pavement.MainTexture = Paving(32);
+        Pavement.SetFloat(Material.WorldTileFloat, 2f);
+        Asphalt.MainTexture = Grain(64, 11);
+        Asphalt.SetFloat(Material.WorldTileFloat, 6f);
+        // Rows of panes between mullions, some lit and some not; the lit ones glow at night.
+        var panes = WindowPanes(WindowsPerTile);
+        foreach (var w in new[] { ConcreteWindows, GlassWindows, DarkWindows, BrickWindows })
+        {
+            w.MainTexture = panes;
+            w.SetFloat(Material.WorldTileFloat, WindowsPerTile * WindowSpacing);
+        }
         Beacon = Make("Beacon", s.Red, night: new Color(1f, 0.15f, 0.1f));
 
         PoliceBlue = Make("Police blue", s.PoliceBlue, smooth: 0.4f);
@@ -120,6 +132,73 @@ internal sealed class CityMaterials
         var m = new Material(_standard) { Name = name, Color = Color.White, Smoothness = like.Smoothness, Metallic = like.Metallic, MainTexture = texture };
         _all.Add(m);
         return m;
+    }
+
+    private const int WindowsPerTile = 8;
+    /// <summary>Metres from one window to the next along a façade.</summary>
+    public const float WindowSpacing = 1.8f;
+
+    /// <summary>
+    /// One row of windows: each a dark mullion, then glass, lit in an irregular pattern (five of eight),
+    /// with a darker sill and head; the colour multiplies the band's, the brightness its night glow.
+    /// </summary>
+    internal static Texture2D WindowPanes(int windows)
+    {
+        const int across = 8, high = 16;
+        bool[] lit = [true, true, false, true, false, true, true, false];
+        var t = new Texture2D(windows * across, high, "Window panes");
+        for (int y = 0; y < high; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                int w = x / across, col = x % across;
+                bool frame = col < 2 || y < 2 || y >= high - 2;
+                // A lit pane is bright with a warm gradient; an unlit one shows the glass dimly.
+                float glass = lit[w % lit.Length] ? 0.8f + 0.2f * (y / (float)high) : 0.28f;
+                float v = frame ? 0.1f : glass;
+                t.SetPixel(x, y, new Color(v, v, v));
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Two by two paving slabs, each a touch different, with dark joints between.</summary>
+    internal static Texture2D Paving(int size)
+    {
+        var t = new Texture2D(size, size, "Paving") { Mipmaps = true };
+        var random = new Random(5);
+        float[] slab = [1f, 0.93f, 0.97f, 0.9f];
+        int half = size / 2;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool joint = x % half == 0 || y % half == 0;
+                float v = joint ? 0.72f : slab[(x / half) + 2 * (y / half)] * (0.96f + 0.04f * random.NextSingle());
+                t.SetPixel(x, y, new Color(v, v, v));
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Blotchy grain: smoothed noise around 1, so the colour stays the material's.</summary>
+    internal static Texture2D Grain(int size, int seed)
+    {
+        var t = new Texture2D(size, size, "Grain") { Mipmaps = true };
+        var random = new Random(seed);
+        var n = new float[size * size];
+        for (int i = 0; i < n.Length; i++) n[i] = random.NextSingle();
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // A 3 × 3 average that wraps, so the tiles join without a seam.
+                float sum = 0f;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        sum += n[(y + dy + size) % size * size + (x + dx + size) % size];
+                float v = 0.88f + 0.2f * (sum / 9f) + (random.NextSingle() < 0.01f ? 0.1f : 0f);
+                t.SetPixel(x, y, new Color(v, v, v));
+            }
+        t.Apply();
+        return t;
     }
 
     // White in the middle fading to clear at the rim: a pool of light on the ground, a halo in the air.
