@@ -169,7 +169,6 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             // Going full screen before the window manager has taken the new window in is undone by
             // its placement: wait until the window has been shown.
             if (Options.FullScreen && FrameIndex == StartFullScreenFrame) SetFullScreen(true, store: false);
-            if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
 
             // The last frame of a limited run is the one the screenshot shows.
             if (Options.ScreenshotPath is { } shot && Options.Frames is int n && FrameIndex == n - 1) RequestScreenshot(shot);
@@ -177,6 +176,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
             FrameIndex++;
+            // After the frame's input was sampled: a tap shorter than a frame still counts.
+            if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
             _timing.FrameEnded(Renderer!);
             long worked = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             if (!minimised) _resolution.FrameWorked(worked * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
@@ -184,9 +185,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         }
     }
 
-    /// <summary>F11, or Alt with Enter.</summary>
+    /// <summary>F11, or Alt with Enter (the game does not see that Enter, see <see cref="RaylibInput"/>).</summary>
     private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
+        Raylib.IsKeyPressed(KeyboardKey.F11) || Korvello.Engine.Input.Input.GetKeyDown(Korvello.Engine.Input.Key.F11)
         || (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 

@@ -39,6 +39,8 @@ internal sealed class RaylibInput
             bool down = KeyMap[k] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[k]);
             f.Keys[k] = events ? GlfwInputEvents.Keys.Sample(k, down) : down;
         }
+        // Alt+Enter switches full screen: it must not also press the focused button.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) f.Keys[(int)Key.Enter] = false;
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle);

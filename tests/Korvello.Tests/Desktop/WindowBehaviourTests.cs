@@ -161,7 +161,9 @@ public sealed class WindowBehaviourTests : IDisposable
                 .Do(_ => SceneManager.LoadScene(1))
                 .Frames(30)
                 .Do(_ => places.Add(Place()))
-                .Key(desk, "F11")
+                // An instant tap, as xdotool sends it: press and release between two frames.
+                .Do(_ => desk.Run("xdotool", "windowactivate", "--sync", desk.GameWindow()))
+                .Do(_ => desk.Run("xdotool", "key", "F11"))
                 .Until("full screen", _ => Raylib.GetScreenWidth() == 1920 && Raylib.GetScreenHeight() == 1080, 300)
                 .Frames(5)
                 .Do(h => Assert.True(h.IsFullScreen));
@@ -183,7 +185,13 @@ public sealed class WindowBehaviourTests : IDisposable
                 })
                 .Key(desk, "alt+Return")
                 .Until("the window back", _ => Raylib.GetScreenWidth() == 1280, 300)
-                .Do(h => Assert.False(h.IsFullScreen));
+                .Frames(5)
+                .Do(h =>
+                {
+                    Assert.False(h.IsFullScreen);
+                    // That Enter was the window's: the focused PLAY was not pressed.
+                    Assert.True(Shown("PlayButton") && !Shown("LevelsGUI"), "Alt+Enter also pressed a menu button");
+                });
             rig.Run(1280, 720);
         }
         Assert.False(DisplayChoicesStored());
