@@ -2,6 +2,7 @@ using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
+using Korvello.VehicleKit.Bindings;
 using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.VehicleKit;
@@ -19,7 +20,9 @@ public sealed class TouchControlsFade : Behaviour
     /// <summary>Pad stick or trigger travel that counts as driving with the pad.</summary>
     public float PadThreshold { get; set; } = 0.25f;
 
-    private static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Space];
+    private static readonly ControlAction[] DrivingActions =
+        [ControlAction.Throttle, ControlAction.Brake, ControlAction.SteerLeft, ControlAction.SteerRight, ControlAction.Handbrake];
+    private KeyBindings _keys = KeyBindings.Defaults();
     private CanvasGroup? _group;
 
     /// <summary>The pointer was used last: the controls are (or are becoming) shown.</summary>
@@ -33,6 +36,8 @@ public sealed class TouchControlsFade : Behaviour
         // A desktop player starts on the keys; the first touch of the mouse shows the controls.
         _group.Alpha = 0f;
     }
+
+    protected override void Start() => _keys = KeyBindings.Load();
 
     protected override void Update()
     {
@@ -50,8 +55,10 @@ public sealed class TouchControlsFade : Behaviour
 
     private bool KeysOrPadUsed()
     {
-        foreach (var k in DrivingKeys)
-            if (EngineInput.GetKey(k)) return true;
+        // The player's own driving keys (pad buttons are counted below).
+        foreach (var a in DrivingActions)
+            for (int s = 0; s < KeyBindings.KeySlots; s++)
+                if (_keys.GetKey(a, s) is var k && k != Key.None && EngineInput.GetKey(k)) return true;
         if (!EngineInput.GamepadConnected) return false;
         for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightY; a++)
             if (MathF.Abs(EngineInput.GetGamepadAxis(a)) > PadThreshold) return true;

@@ -134,6 +134,7 @@ public sealed class ControlsPage : Behaviour
         }
         if (Prompt is not null)
             Prompt.Value = !_capturing ? "Click a key or pad button to change it. Esc always pauses and goes back."
+                : _slot == PadSlot && !EngineInput.GamepadConnected ? $"Connect a pad, then press a button for {KeyBindings.ActionName(_action)} (Esc cancels)."
                 : _slot == PadSlot ? $"Press a pad button for {KeyBindings.ActionName(_action)} (Esc cancels)."
                 : $"Press a key for {KeyBindings.ActionName(_action)} (Esc cancels).";
         if (Warning is not null)
