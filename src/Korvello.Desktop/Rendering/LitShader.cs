@@ -67,10 +67,16 @@ internal sealed unsafe class LitShader : IDisposable
         _lightCount = count;
     }
 
+    /// <summary>Effect density from which world-repeated detail textures are drawn.</summary>
+    public const float DetailTextureDensity = 0.7f;
+
     /// <summary>Picks the program for one batch's material and sets what it and its lightmap slot give.</summary>
     public RlShader SetSurface(Material material, Color ambient, bool textured)
     {
         float tile = textured ? material.GetFloat(Material.WorldTileFloat) : 0f;
+        // Window rows, paving and grain are detail: the lowest levels draw those surfaces in their plain colour.
+        if (tile > 0f && QualitySettings.Current.EffectDensity < DetailTextureDensity) textured = false;
+        if (!textured) tile = 0f;
         var features = material.GetFloat(Material.UnlitFloat) > 0f
             ? Features.Unlit | (textured ? Features.Textured : 0)
             : (textured ? Features.Textured : 0)
