@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Desktop.Cli;
 
@@ -21,7 +22,7 @@ public static class BenchRunner
     {
         Runtime.Reset();
         SceneManager.Scenes = new SceneList(scene);
-        SceneManager.LoadSceneNow(0);
+        SceneManager.LoadSceneNow(SceneIndex.Splash);
         HeadlessRenderer.Install();
         const float dt = 1f / 60f;
         for (int i = 0; i < warmupFrames; i++) Runtime.RunFrame(dt);

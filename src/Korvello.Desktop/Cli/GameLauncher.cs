@@ -191,7 +191,7 @@ public static class GameLauncher
 
     private static void FirstScene(LevelRunner? levels)
     {
-        if (levels is null) SceneManager.LoadSceneNow(0);
+        if (levels is null) SceneManager.LoadSceneNow(SceneIndex.Splash);
         else levels.Begin();
     }
 

@@ -4,6 +4,7 @@ using Korvello.Desktop.Hosting;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Progress;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Desktop.Cli;
 
@@ -13,8 +14,6 @@ namespace Korvello.Desktop.Cli;
 /// </summary>
 public sealed class LevelRunner
 {
-    public const int LevelSceneIndex = 2;
-
     private readonly IReadOnlyList<int> _levels;
     private readonly int _vehicle;
     private readonly bool _autopilot;
@@ -65,7 +64,7 @@ public sealed class LevelRunner
             QualitySettings.SetQualityLevel(GameData.GetDefaultQualityLevel());
             StartLevel(now: true);
         }
-        else SceneManager.LoadSceneNow(0);
+        else SceneManager.LoadSceneNow(SceneIndex.Splash);
     }
 
     /// <summary>Between frames: report a finished level, then move on (autopilot) or leave it on screen.</summary>
@@ -103,8 +102,8 @@ public sealed class LevelRunner
         GameTime.TimeScale = 1f;
         int vehicle = ChooseVehicle?.Invoke(_levels[_current]) ?? _vehicle;
         MenuSelection.Remember(_levels[_current] - 1, vehicle);
-        if (now) SceneManager.LoadSceneNow(LevelSceneIndex);
-        else SceneManager.LoadScene(LevelSceneIndex);
+        if (now) SceneManager.LoadSceneNow(SceneIndex.Level);
+        else SceneManager.LoadScene(SceneIndex.Level);
     }
 
     public static string ToJson(LevelOutcome o) => string.Create(CultureInfo.InvariantCulture,

@@ -23,7 +23,10 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    private string _tag = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string UntaggedTag = "Untagged";
+
+    private string _tag = UntaggedTag;
 
     public string Tag
     {

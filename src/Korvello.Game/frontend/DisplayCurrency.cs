@@ -15,7 +15,6 @@ namespace Korvello.Game.Frontend;
 public sealed class DisplayCurrency : Behaviour, ICoinDisplay
 {
     public const int FreeCoins = 500;
-    public const int FreeCoinsPlacement = 1;
 
     public static DisplayCurrency? Agent;
 
@@ -47,7 +46,7 @@ public sealed class DisplayCurrency : Behaviour, ICoinDisplay
         foreach (var label in mCoinsText) label.Value = coins;
     }
 
-    public void FreeCurrency() => Live.Require(AdsController.instance).ShowRewardedAd(FreeCoinsPlacement);
+    public void FreeCurrency() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.FreeCoins);
 
     /// <summary>The earned reward of placement 1; reads nothing of this object.</summary>
     public void FreeCurrenyAdcallback() => GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), FreeCoins));

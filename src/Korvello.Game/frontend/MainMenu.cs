@@ -22,8 +22,6 @@ public sealed class MainMenu : Behaviour
     public const int DailyRewardMin = 500;
     public const int DailyRewardMax = 999;
     public const double DailyRewardHours = 24.0;
-    public const int OpeningInterstitialPlacement = 1;
-    public const int DailyRewardPlacement = 3;
     public const string LevelsTarget = "Levels";
 
     public static MainMenu? Agent;
@@ -128,13 +126,13 @@ public sealed class MainMenu : Behaviour
     public IEnumerator shownterstitial()
     {
         yield return new WaitForSeconds(1f);
-        Live.Require(AdsController.instance).ShowInterstitial(OpeningInterstitialPlacement);
+        Live.Require(AdsController.instance).ShowInterstitial(InterstitialPlacement.MenuOpening);
     }
 
     /// <summary>Pays the bonus only; the popup's own binding hides it.</summary>
     public void OnWelcomeBonus() => GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), WelcomeBonus));
 
-    public void OnDailyReward() => Live.Require(AdsController.instance).ShowRewardedAd(DailyRewardPlacement);
+    public void OnDailyReward() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.DailyReward);
 
     /// <summary>The earned reward of placement 3: 500 to 999 coins, and the next one 24 hours from now.</summary>
     public void OnDailyRewardAdcallback()

@@ -3,6 +3,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Progress;
+using Korvello.Game.Scenes;
 using Korvello.Game.Services;
 
 namespace Korvello.Game.Frontend;
@@ -15,9 +16,6 @@ namespace Korvello.Game.Frontend;
 /// </summary>
 public sealed class VehicleSelectionManager : Behaviour
 {
-    public const int TrialPlacement = 6;
-    public const int LevelSceneIndex = 2;
-
     public static VehicleSelectionManager? Agent;
 
     public int currentIndex;
@@ -163,10 +161,10 @@ public sealed class VehicleSelectionManager : Behaviour
         GameData.CurrentVehicle = currentIndex;
         LevelsHUDController.SettleLevelToPlay();
         Need(LoadingGUI).SetActive(true);
-        SceneManager.LoadScene(LevelSceneIndex);
+        SceneManager.LoadScene(SceneIndex.Level);
     }
 
-    public void UnlockVehicleThroughAd() => Live.Require(AdsController.instance).ShowRewardedAd(TrialPlacement);
+    public void UnlockVehicleThroughAd() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.VehicleTrial);
 
     /// <summary>The earned reward of placement 6: the shown vehicle unlocked for one level.</summary>
     public void UnlockVehicleThroughAd_Adcallback()

@@ -14,11 +14,6 @@ namespace Korvello.Game.Mission;
 /// </summary>
 public sealed class CollisionManager : Behaviour
 {
-    public const string PlayerTag = "Player";
-    public const string OpponentTag = "Opponent";
-    public const string AvoidTag = "Avoid";
-    public const int TrafficLayer = 8;
-
     /// <summary>Damage this vehicle takes per unit of impact speed.</summary>
     public float DamageMultiplier = 0.1f;
     /// <summary>Score per unit of impact speed, used on the player's vehicle.</summary>
@@ -26,17 +21,17 @@ public sealed class CollisionManager : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!CompareTag(PlayerTag)) return;
+        if (!CompareTag(Tags.Player)) return;
         float speed = collision.RelativeVelocity.Length();
         var controller = GetComponent<CarController>()
             ?? throw new InvalidOperationException($"Vehicle '{Name}' has a CollisionManager but no CarController.");
         if (speed < controller.MinCollisionForce) return;
         var other = collision.Transform;
-        if (other.CompareTag(AvoidTag)) return;
+        if (other.CompareTag(Tags.Avoid)) return;
 
         var health = GetComponent<HealthManager>()
             ?? throw new InvalidOperationException($"Vehicle '{Name}' has a CollisionManager but no HealthManager.");
-        if (other.CompareTag(OpponentTag))
+        if (other.CompareTag(Tags.Opponent))
         {
             float damage = speed * DamageMultiplier;
             health.ReduceHealth(damage);
@@ -59,7 +54,7 @@ public sealed class CollisionManager : Behaviour
             health.ReduceHealth(speed * (DamageMultiplier * 0.5f));
         }
 
-        if (collision.GameObject.Layer == TrafficLayer)
+        if (collision.GameObject.Layer == Layers.Traffic)
         {
             Live.Require(GameManager.Agent).isPlayerCollidedTraffic = true;
             Live.Require(GUIManager.Agent).OnQuestButton();
@@ -72,14 +67,14 @@ public sealed class CollisionManager : Behaviour
         // An object has one tag, so at most one of these acts.
         switch (trigger.Tag)
         {
-            case LevelTable.CallsTag: Missions.OnNextEmergencyCallDisplay(); break;
-            case LevelTable.SuspectTransferTag: Missions.OnNextSuspectTransferDisplay(); break;
-            case LevelTable.YachtTheftTag: Missions.OnNextYachtTheftDisplay(); break;
-            case LevelTable.HoldupDinerTag: Missions.OnNextHoldupDinerDisplay(); break;
-            case LevelTable.EvidenceTag: Missions.OnEvidenceCollect(trigger); break;
-            case LevelTable.PrisonTransferTag: Missions.OnNextPrisonerTransferDisplay(); break;
-            case LevelTable.SignsTag: Missions.OnSignsCollect(trigger); break;
-            case LevelTable.ContainersTag: Missions.OnContainersCollect(trigger); break;
+            case Tags.Calls: Missions.OnNextEmergencyCallDisplay(); break;
+            case Tags.SuspectTransfer: Missions.OnNextSuspectTransferDisplay(); break;
+            case Tags.YachtTheft: Missions.OnNextYachtTheftDisplay(); break;
+            case Tags.HoldupDiner: Missions.OnNextHoldupDinerDisplay(); break;
+            case Tags.Evidence: Missions.OnEvidenceCollect(trigger); break;
+            case Tags.PrisonTransfer: Missions.OnNextPrisonerTransferDisplay(); break;
+            case Tags.Signs: Missions.OnSignsCollect(trigger); break;
+            case Tags.Containers: Missions.OnContainersCollect(trigger); break;
         }
     }
 

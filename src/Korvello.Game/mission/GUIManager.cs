@@ -91,17 +91,17 @@ public sealed class GUIManager : Behaviour
                 TargetPlayerKills = plan.Target;
                 SetPlayerKills(0);
                 break;
-            case (MissionKind.Item, LevelTable.EvidenceTag):
+            case (MissionKind.Item, Tags.Evidence):
                 Require(EvidenceHUD, nameof(EvidenceHUD)).SetActive(true);
                 TargetPlayerEvidences = plan.Target;
                 SetPlayerEvidences(0);
                 break;
-            case (MissionKind.Item, LevelTable.SignsTag):
+            case (MissionKind.Item, Tags.Signs):
                 Require(SignsHUD, nameof(SignsHUD)).SetActive(true);
                 TargetPlayerSigns = plan.Target;
                 SetPlayerSigns(0);
                 break;
-            case (MissionKind.Item, LevelTable.ContainersTag):
+            case (MissionKind.Item, Tags.Containers):
                 Require(ContainersHUD, nameof(ContainersHUD)).SetActive(true);
                 TargetPlayerContainers = plan.Target;
                 SetPlayerContainers(0);

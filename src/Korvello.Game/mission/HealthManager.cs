@@ -11,7 +11,6 @@ namespace Korvello.Game.Mission;
 /// </summary>
 public sealed class HealthManager : Behaviour
 {
-    public const string UntaggedTag = "Untagged";
     /// <summary>Game time a wrecked opponent stays in the scene.</summary>
     public const float WreckRemovalDelay = 10f;
     public const int TakedownScore = 1000;
@@ -33,8 +32,8 @@ public sealed class HealthManager : Behaviour
         mHealthValue -= value;
         if (mHealthValue <= 0f) mHealthValue = 0f;
 
-        bool isPlayer = CompareTag(CollisionManager.PlayerTag);
-        bool isOpponent = !isPlayer && Tag.StartsWith(CollisionManager.OpponentTag, StringComparison.Ordinal);
+        bool isPlayer = CompareTag(Tags.Player);
+        bool isOpponent = !isPlayer && Tag.StartsWith(Tags.Opponent, StringComparison.Ordinal);
         if (isPlayer) Live.Require(GUIManager.Agent).SetPlayerHealth(mHealthValue);
         else if (isOpponent && FloatingHealthBarSlider is not null) FloatingHealthBarSlider.Value = mHealthValue;
 
@@ -54,7 +53,7 @@ public sealed class HealthManager : Behaviour
         else if (isOpponent) TakenDown();
 
         // The wreck is neither player nor opponent any more, so this runs once per vehicle.
-        Tag = UntaggedTag;
+        Tag = GameObject.UntaggedTag;
     }
 
     /// <summary>The results routine: waits <paramref name="waitTime"/> seconds of game time, then asks for the outcome.</summary>

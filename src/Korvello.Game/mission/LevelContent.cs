@@ -9,8 +9,6 @@ namespace Korvello.Game.Mission;
 /// </summary>
 public static class LevelContent
 {
-    public const string OpponentTag = "Opponent";
-
     /// <summary>Problems with the content of level <paramref name="levelIndex"/>, each a whole log line; empty when it can be won.</summary>
     public static IReadOnlyList<string> Check(GameplayManager manager, int levelIndex)
     {
@@ -33,9 +31,9 @@ public static class LevelContent
         switch (plan.Kind)
         {
             case MissionKind.Takedown:
-                int suspects = Tagged(content, OpponentTag).Count;
+                int suspects = Tagged(content, Tags.Opponent).Count;
                 if (suspects < plan.Target)
-                    problems.Add($"{level}: {plan.Target} takedown(s) needed but {suspects} suspect(s) tagged \"{OpponentTag}\" placed.");
+                    problems.Add($"{level}: {plan.Target} takedown(s) needed but {suspects} suspect(s) tagged \"{Tags.Opponent}\" placed.");
                 break;
             case MissionKind.Location:
                 var locations = LocationsOf(manager, plan.Tag!);
@@ -60,11 +58,11 @@ public static class LevelContent
     /// <summary>The location list that a location tag advances.</summary>
     public static GameObject[] LocationsOf(GameplayManager manager, string tag) => tag switch
     {
-        LevelTable.CallsTag => manager.mEmergencyCallsLocations,
-        LevelTable.SuspectTransferTag => manager.mSuspectTransferLocations,
-        LevelTable.YachtTheftTag => manager.mYachtTheftLocations,
-        LevelTable.HoldupDinerTag => manager.mHoldupDinerLocations,
-        LevelTable.PrisonTransferTag => manager.mPrisonerTransferLocations,
+        Tags.Calls => manager.mEmergencyCallsLocations,
+        Tags.SuspectTransfer => manager.mSuspectTransferLocations,
+        Tags.YachtTheft => manager.mYachtTheftLocations,
+        Tags.HoldupDiner => manager.mHoldupDinerLocations,
+        Tags.PrisonTransfer => manager.mPrisonerTransferLocations,
         _ => throw new ArgumentException($"'{tag}' is not a location tag.", nameof(tag)),
     };
 

@@ -5,37 +5,28 @@ public static class LevelTable
 {
     public const int LevelCount = 20;
 
-    public const string CallsTag = "Calls";
-    public const string SuspectTransferTag = "SuspectTransfer";
-    public const string YachtTheftTag = "YachtTheft";
-    public const string HoldupDinerTag = "HoldupDiner";
-    public const string PrisonTransferTag = "PrisonTransfer";
-    public const string EvidenceTag = "Evidence";
-    public const string SignsTag = "Signs";
-    public const string ContainersTag = "Containers";
-
     private static readonly LevelPlan[] Plans =
     [
         Takedown(0, 1),
-        Location(1, CallsTag, 120f, chase: false),
+        Location(1, Tags.Calls, 120f, chase: false),
         Takedown(2, 1),
-        Location(3, SuspectTransferTag, 120f, chase: false),
+        Location(3, Tags.SuspectTransfer, 120f, chase: false),
         Takedown(4, 2),
         Takedown(5, 1),
         // Played by day with the chase music although it is a location mission.
-        Location(6, YachtTheftTag, 120f, chase: true),
+        Location(6, Tags.YachtTheft, 120f, chase: true),
         Takedown(7, 3),
-        Item(8, EvidenceTag, 6, 150f),
+        Item(8, Tags.Evidence, 6, 150f),
         Takedown(9, 1),
-        Location(10, HoldupDinerTag, 120f, chase: false),
+        Location(10, Tags.HoldupDiner, 120f, chase: false),
         Takedown(11, 2),
-        Location(12, PrisonTransferTag, 150f, chase: false),
+        Location(12, Tags.PrisonTransfer, 150f, chase: false),
         Takedown(13, 3),
-        Item(14, EvidenceTag, 10, 180f),
+        Item(14, Tags.Evidence, 10, 180f),
         Takedown(15, 2),
-        Item(16, SignsTag, 6, 150f),
+        Item(16, Tags.Signs, 6, 150f),
         Takedown(17, 3),
-        Item(18, ContainersTag, 10, 180f),
+        Item(18, Tags.Containers, 10, 180f),
         Takedown(19, 3),
     ];
 

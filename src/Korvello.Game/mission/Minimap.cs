@@ -139,7 +139,7 @@ public sealed class Minimap : Behaviour
         {
             if (target.IsDestroyed || !target.ActiveInHierarchy) continue;
             bool vehicle = target.GetComponent<Korvello.Engine.Physics.Rigidbody>() is { Kind: Korvello.Engine.Physics.BodyKind.Dynamic };
-            if (vehicle && !target.CompareTag("Opponent")) continue;
+            if (vehicle && !target.CompareTag(Tags.Opponent)) continue;
             var p = ToPixel(target.Transform.Position, car, yawDeg, size);
             var off = p - new Vector2(half, half);
             float limit = radius - rimWidth - 4f;
@@ -154,7 +154,7 @@ public sealed class Minimap : Behaviour
     }
 
     private static bool IsLocation(GameObject o) =>
-        o.Tag is "Calls" or "SuspectTransfer" or "YachtTheft" or "HoldupDiner" or "PrisonTransfer";
+        Tags.IsLocation(o.Tag);
 
     private static void Pack(Span<byte> into, int at, Color c)
     {

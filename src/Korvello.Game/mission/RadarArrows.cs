@@ -68,7 +68,7 @@ public sealed class RadarArrows : Behaviour
                 if (used >= Arrows.Count) break;
                 if (target.IsDestroyed || !target.ActiveInHierarchy) continue;
                 bool vehicle = target.GetComponent<Korvello.Engine.Physics.Rigidbody>() is { Kind: Korvello.Engine.Physics.BodyKind.Dynamic };
-                if (vehicle && !target.CompareTag("Opponent")) continue;
+                if (vehicle && !target.CompareTag(Tags.Opponent)) continue;
                 var at = target.Transform.Position;
                 if (OnScreen(camera, at + new Vector3(0, 1f, 0), w, h)) continue;
 
@@ -194,7 +194,7 @@ public sealed class RadarArrows : Behaviour
         p.X > r.Left - pad && p.X < r.Right + pad && p.Y > r.Top - pad && p.Y < r.Bottom + pad;
 
     private static bool IsLocation(GameObject o) =>
-        o.Tag is "Calls" or "SuspectTransfer" or "YachtTheft" or "HoldupDiner" or "PrisonTransfer";
+        Tags.IsLocation(o.Tag);
 
     /// <summary>Where a ray from <paramref name="centre"/> leaves the box from (left, top) to (right, bottom), which holds the centre.</summary>
     internal static Vector2 ClampToEdge(Vector2 centre, Vector2 dir, float left, float top, float right, float bottom)

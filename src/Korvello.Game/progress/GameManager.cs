@@ -7,6 +7,7 @@ using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
+using Korvello.Game.Scenes;
 using Korvello.Game.Services;
 
 namespace Korvello.Game.Progress;
@@ -23,17 +24,9 @@ namespace Korvello.Game.Progress;
 /// </remarks>
 public sealed class GameManager : Behaviour
 {
-    public const string VehicleAudioTag = "VehicleAudio";
     public const int LevelReward = 1000;
     public const int StarBonus = 100;
-    public const int MenuSceneIndex = 1;
-    public const int LevelSceneIndex = 2;
     public const string LevelsTarget = "Levels";
-    public const int LevelsPlacement = 2;
-    public const int RestartPlacement = 3;
-    public const int HomePlacement = 4;
-    public const int DoubleRewardPlacement = 2;
-    public const int SkipLevelPlacement = 5;
 
     public static GameManager? Agent;
 
@@ -144,9 +137,9 @@ public sealed class GameManager : Behaviour
             (MissionKind.Location, _) => isPrimaryMissionCompleted,
             // At least the target: an item smashed in the slow motion after the last one needed
             // still counts, and must not turn the win the level just announced into a failure.
-            (MissionKind.Item, LevelTable.EvidenceTag) => hud.GetPlayerEvidences() >= hud.GetTargetPlayerEvidences(),
-            (MissionKind.Item, LevelTable.SignsTag) => hud.GetPlayerSigns() >= hud.GetTargetPlayerSigns(),
-            (MissionKind.Item, LevelTable.ContainersTag) => hud.GetPlayerContainers() >= hud.GetTargetPlayerContainers(),
+            (MissionKind.Item, Tags.Evidence) => hud.GetPlayerEvidences() >= hud.GetTargetPlayerEvidences(),
+            (MissionKind.Item, Tags.Signs) => hud.GetPlayerSigns() >= hud.GetTargetPlayerSigns(),
+            (MissionKind.Item, Tags.Containers) => hud.GetPlayerContainers() >= hud.GetTargetPlayerContainers(),
             (MissionKind.Takedown, _) => hud.GetPlayerKills() >= hud.GetTargetPlayerKills(),
             _ => false,
         };
@@ -255,7 +248,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The x2 offer: only asks for the video; the reward comes with its close.</summary>
-    public void OnDoubleRewarded() => Ads.ShowRewardedAd(DoubleRewardPlacement);
+    public void OnDoubleRewarded() => Ads.ShowRewardedAd(RewardedPlacement.DoubleReward);
 
     /// <summary>
     /// The x2 offer's reward: the total once more, once per result. A result already doubled (here or on the
@@ -270,7 +263,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Either skip button: only asks for the video; the skip comes with its close.</summary>
-    public void onSkipLevel() => Ads.ShowRewardedAd(SkipLevelPlacement);
+    public void onSkipLevel() => Ads.ShowRewardedAd(RewardedPlacement.SkipLevel);
 
     /// <summary>The skip offer's reward: the next level unlocked and back to the level selection, without stars or coins.</summary>
     public void onSkipLevelAdcallback()
@@ -283,7 +276,7 @@ public sealed class GameManager : Behaviour
         AudioListener.Pause = false;
         GameTime.TimeScale = 1f;
         Prefs.SetString(StoreKeys.TargetHUD, LevelsTarget);
-        StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+        StartCoroutine(LoadAsyncScene(SceneIndex.Menu));
     }
 
     public void OnPause()
@@ -309,13 +302,13 @@ public sealed class GameManager : Behaviour
     /// Home goes through interstitial placement 4. Time and sound stay as they are until the ad has
     /// closed, so an ad asked for from the pause panel plays over a frozen, silent level.
     /// </summary>
-    public void OnHome() => Ads.ShowInterstitial(HomePlacement);
+    public void OnHome() => Ads.ShowInterstitial(InterstitialPlacement.Home);
 
     public void OnHomeAdcallback()
     {
         AudioListener.Pause = false;
         GameTime.TimeScale = 1f;
-        StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+        StartCoroutine(LoadAsyncScene(SceneIndex.Menu));
     }
 
     /// <summary>A restarted level pays its reward once: the level selection's double reward is used up.</summary>
@@ -324,13 +317,13 @@ public sealed class GameManager : Behaviour
         GameData.LevelSelectDoubleReward = false;
         AudioListener.Pause = false;
         GameTime.TimeScale = 1f;
-        Ads.ShowInterstitial(RestartPlacement);
+        Ads.ShowInterstitial(InterstitialPlacement.Restart);
     }
 
     public void OnRestartAdCallback()
     {
         Log.Debug("Called Restart Function");
-        StartCoroutine(LoadAsyncScene(LevelSceneIndex));
+        StartCoroutine(LoadAsyncScene(SceneIndex.Level));
     }
 
     /// <summary>
@@ -343,11 +336,11 @@ public sealed class GameManager : Behaviour
         GameTime.TimeScale = 1f;
         Prefs.SetString(StoreKeys.TargetHUD, LevelsTarget);
         var ads = Ads;
-        if (ads.justRewarded) StartCoroutine(LoadAsyncScene(MenuSceneIndex));
-        else ads.ShowInterstitial(LevelsPlacement);
+        if (ads.justRewarded) StartCoroutine(LoadAsyncScene(SceneIndex.Menu));
+        else ads.ShowInterstitial(InterstitialPlacement.LevelSelection);
     }
 
-    public void onNextAdCallback() => StartCoroutine(LoadAsyncScene(MenuSceneIndex));
+    public void onNextAdCallback() => StartCoroutine(LoadAsyncScene(SceneIndex.Menu));
 
     public void OnRateGame()
     {
@@ -382,7 +375,7 @@ public sealed class GameManager : Behaviour
 
     private void SilenceLevel()
     {
-        foreach (var sound in GameObject.FindGameObjectsWithTag(VehicleAudioTag)) sound.SetActive(false);
+        foreach (var sound in GameObject.FindGameObjectsWithTag(Tags.VehicleAudio)) sound.SetActive(false);
         Need(BGMClip).SetActive(false);
         Need(PoliceSiren).SetActive(false);
     }

@@ -13,8 +13,6 @@ namespace Korvello.Game.Progress;
 /// </summary>
 public sealed class LevelsHUDController : Behaviour
 {
-    public const int DoubleRewardPlacement = 4;
-
     public static LevelsHUDController? Agent;
 
     public int SelectedLevel_Index;
@@ -102,7 +100,7 @@ public sealed class LevelsHUDController : Behaviour
     /// <summary>Nothing reads the count; kept for the scenes that bind it.</summary>
     public void NumberOfCalls(int index) => GameData.CurrentCalls = index;
 
-    public void LevelSelectionDoubleRewards() => Live.Require(AdsController.instance).ShowRewardedAd(DoubleRewardPlacement);
+    public void LevelSelectionDoubleRewards() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.LevelSelectionDoubleReward);
 
     /// <summary>The earned reward of placement 4: the next level completion pays twice.</summary>
     public void LevelSelectionDoubleRewardsAdcallback() => GameData.LevelSelectDoubleReward = true;

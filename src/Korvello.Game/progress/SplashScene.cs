@@ -4,6 +4,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.Video;
 using Korvello.Game.Mission;
+using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Progress;
 
@@ -13,7 +14,6 @@ namespace Korvello.Game.Progress;
 /// </summary>
 public sealed class SplashScene : Behaviour
 {
-    public const string MenuSceneName = "Menu";
     public const float ExtraSeconds = 0.7f;
 
     public VideoPlayer? vp;
@@ -27,6 +27,6 @@ public sealed class SplashScene : Behaviour
     {
         var video = Live.Require(vp, nameof(SplashScene), nameof(vp));
         yield return new WaitForSecondsRealtime((float)video.Length + ExtraSeconds);
-        SceneManager.LoadScene(MenuSceneName);
+        SceneManager.LoadScene(SceneIndex.MenuName);
     }
 }

@@ -38,14 +38,14 @@ public sealed class AdCallbacks : Behaviour
         Log.Debug("InterstialAdClosed In >> IF Funtion : Value" + ads.interstitialAdVal);
         switch (ads.interstitialAdVal)
         {
-            case 2:
+            case InterstitialPlacement.LevelSelection:
                 Live.Require(GameManager.Agent).onNextAdCallback();
                 break;
-            case 3:
+            case InterstitialPlacement.Restart:
                 Log.Debug("InterstialAdClosed In >> IF Funtion >> case 3");
                 Invoke(nameof(Restart), RestartDelaySeconds);
                 break;
-            case 4:
+            case InterstitialPlacement.Home:
                 Live.Require(GameManager.Agent).OnHomeAdcallback();
                 break;
         }
@@ -75,12 +75,12 @@ public sealed class AdCallbacks : Behaviour
         if (!ads.commonIDs) return;
         switch (ads.rewardAdIndex)
         {
-            case 1: Live.Require(DisplayCurrency.Agent).FreeCurrenyAdcallback(); break;
-            case 2: Live.Require(GameManager.Agent).oncloseOndoubleRewarded(); break;
-            case 3: Live.Require(MainMenu.Agent).OnDailyRewardAdcallback(); break;
-            case 4: Live.Require(LevelsHUDController.Agent).LevelSelectionDoubleRewardsAdcallback(); break;
-            case 5: Live.Require(GameManager.Agent).onSkipLevelAdcallback(); break;
-            case 6: Live.Require(VehicleSelectionManager.Agent).UnlockVehicleThroughAd_Adcallback(); break;
+            case RewardedPlacement.FreeCoins: Live.Require(DisplayCurrency.Agent).FreeCurrenyAdcallback(); break;
+            case RewardedPlacement.DoubleReward: Live.Require(GameManager.Agent).oncloseOndoubleRewarded(); break;
+            case RewardedPlacement.DailyReward: Live.Require(MainMenu.Agent).OnDailyRewardAdcallback(); break;
+            case RewardedPlacement.LevelSelectionDoubleReward: Live.Require(LevelsHUDController.Agent).LevelSelectionDoubleRewardsAdcallback(); break;
+            case RewardedPlacement.SkipLevel: Live.Require(GameManager.Agent).onSkipLevelAdcallback(); break;
+            case RewardedPlacement.VehicleTrial: Live.Require(VehicleSelectionManager.Agent).UnlockVehicleThroughAd_Adcallback(); break;
         }
     }
 

@@ -18,14 +18,14 @@ public sealed partial class AdsController
         {
             // The player has just watched a video for a reward: spare them an ad.
             justRewarded = false;
-            if (commonIDs) InterstitialAds[index == 1 ? 0 : 1].CloseAdCallBack.Invoke();
+            if (commonIDs) InterstitialAds[index == InterstitialPlacement.MenuOpening ? 0 : 1].CloseAdCallBack.Invoke();
             else if (index is >= 1 and <= InterstitialSlots) InterstitialAds[index - 1].CloseAdCallBack.Invoke();
             return;
         }
 
         if (commonIDs)
         {
-            if (index == 1)
+            if (index == InterstitialPlacement.MenuOpening)
             {
                 if (isInterstitalAdReady(1))
                 {

@@ -13,7 +13,7 @@ namespace Korvello.VehicleKit.Autopilot;
 public sealed class TrafficAvoidance
 {
     private const float LaneWidth = AutopilotPath.LaneWidth;
-    private const int TrafficMask = 1 << TrafficDriver.TrafficLayer;
+    private const int TrafficMask = 1 << Layers.Traffic;
     private const float FollowGap = 4f;
     private const float BumperClearance = 0.3f;
     // Meters of lane beyond the car ahead that must be free to pass it.

@@ -13,7 +13,6 @@ namespace Korvello.VehicleKit;
 /// </summary>
 public sealed class TrafficDriver : CarDriver
 {
-    public const int TrafficLayer = 8;
     // Look for a blocked crossing from this far before its stop line.
     private const float YieldLookahead = 14f;
     private const float CrossingShare = 0.8f;

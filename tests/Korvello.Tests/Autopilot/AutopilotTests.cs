@@ -143,7 +143,7 @@ public class AutopilotTests(ITestOutputHelper output)
         {
             foreach (var z in bothLanesTaken ? new[] { -47.25f, -43.75f } : [-47.25f])
             {
-                var van = Cars.Car("Van", new Vector3(-190f, 0.5f, z), 90f, layer: TrafficDriver.TrafficLayer);
+                var van = Cars.Car("Van", new Vector3(-190f, 0.5f, z), 90f, layer: Layers.Traffic);
                 van.GameObject.AddComponent(new Creep { Speed = 6f });
                 van.GameObject.AddComponent<ContactRecorder>();
                 vans.Add(van);

@@ -37,7 +37,7 @@ public class RadarWindowTests
         {
             font = Korvello.Desktop.Text.FontLibrary.Load(48);
             h.Renderer!.UiDrawer = new Korvello.Desktop.Ui.RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
-            SceneManager.LoadSceneNow(GameScenes.LevelSceneIndex);
+            SceneManager.LoadSceneNow(SceneIndex.Level);
         };
         host.Closing = h =>
         {

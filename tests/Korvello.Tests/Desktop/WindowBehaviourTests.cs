@@ -40,7 +40,7 @@ public sealed class WindowBehaviourTests : IDisposable
         .Do(_ =>
         {
             MenuSelection.Remember(level, 0);
-            SceneManager.LoadScene(GameScenes.LevelSceneIndex);
+            SceneManager.LoadScene(SceneIndex.Level);
         })
         .Until("the level's HUD", _ => Shown("PauseButton") && GameTime.TimeScale > 0f)
         .Frames(30);

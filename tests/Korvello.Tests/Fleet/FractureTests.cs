@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission.Effects;
+using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.Tests.Harness;
 using Xunit;
@@ -33,7 +34,7 @@ public class FractureTests
         Assert.True(pieces.Count >= 8);
         foreach (var p in pieces)
         {
-            Assert.Equal(DebrisPiece.AvoidTag, p.GameObject.Tag);
+            Assert.Equal(Tags.Avoid, p.GameObject.Tag);
             Assert.Null(p.Transform.Parent);
             Assert.True(p.Body!.Velocity.Length() < 0.05f, $"{p.Name} still moving");
             Assert.False(p.PassingThrough);

@@ -3,6 +3,7 @@ using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission.Effects;
+using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.Tests.Audio;
@@ -212,7 +213,7 @@ public class VehicleEffectsTests
             using var _ = h;
             var player = cars[0];
             var audio = player.Audio!;
-            Assert.Equal(VehicleAudio.ObjectTag, audio.GameObject.Tag);
+            Assert.Equal(Tags.VehicleAudio, audio.GameObject.Tag);
             Assert.Same(player.Root.Transform, audio.Transform.Parent);
             h.Frames(5);
             float idlePitch = audio.Engine!.Pitch;

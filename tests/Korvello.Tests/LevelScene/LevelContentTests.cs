@@ -25,7 +25,7 @@ public sealed class LevelContentTests(LevelContentFixture fixture) : IClassFixtu
         switch (plan.Kind)
         {
             case MissionKind.Takedown:
-                var suspects = Tagged(content, CollisionManager.OpponentTag);
+                var suspects = Tagged(content, Tags.Opponent);
                 Assert.True(suspects.Count >= plan.Target, $"{suspects.Count} suspects for {plan.Target} takedowns");
                 Assert.All(suspects, s =>
                 {
@@ -92,7 +92,7 @@ public sealed class LevelContentTests(LevelContentFixture fixture) : IClassFixtu
         {
             case "stops": m.mSuspectTransferLocations = stops.Take(2).ToArray(); break;
             case "items": untagged.AddRange(Tagged(m.Levels[level], plan.Tag!).Skip(plan.Target).Select(i => (i, i.Tag))); break;
-            case "suspects": untagged.Add((Tagged(m.Levels[level], CollisionManager.OpponentTag)[0], CollisionManager.OpponentTag)); break;
+            case "suspects": untagged.Add((Tagged(m.Levels[level], Tags.Opponent)[0], Tags.Opponent)); break;
         }
         foreach (var (o, _) in untagged) o.Tag = "Untagged";
         try

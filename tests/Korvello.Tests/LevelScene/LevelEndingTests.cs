@@ -34,7 +34,7 @@ public sealed class LevelEndingTests
         Assert.True(rig.Game.Environment!.ActiveSelf);
         Assert.False(rig.Game.BGMClip!.ActiveSelf);
         Assert.False(rig.Game.PoliceSiren!.ActiveSelf);
-        Assert.Empty(GameObject.FindGameObjectsWithTag(GameManager.VehicleAudioTag));
+        Assert.Empty(GameObject.FindGameObjectsWithTag(Tags.VehicleAudio));
 
         // The wreck bumping into something now stays silent, and says nothing about it.
         var hit = new Collision();

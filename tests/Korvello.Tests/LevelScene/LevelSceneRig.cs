@@ -22,7 +22,7 @@ public sealed class LevelSceneRig : IDisposable
         H = new EngineHarness(Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray());
         beforeLoad?.Invoke();
         MenuSelection.Remember(level, vehicle);
-        H.Load(GameScenes.LevelSceneIndex);
+        H.Load(SceneIndex.Level);
     }
 
     public EngineHarness H { get; }

@@ -65,7 +65,7 @@ public sealed class LevelSceneSetUpTests
         var traffic = environment.Transform.Find(TrafficBuilder.RootName)!.GameObject;
         var drivers = traffic.GetComponentsInChildren<TrafficDriver>();
         Assert.InRange(drivers.Count, 25, 35);
-        Assert.All(drivers, d => Assert.Equal(CollisionManager.TrafficLayer, d.GameObject.Layer));
+        Assert.All(drivers, d => Assert.Equal(Layers.Traffic, d.GameObject.Layer));
         Assert.Same(environment.Transform, rig.Content.Transform.Parent!.Parent);
 
         var before = ChaseCamera.Agent!.Mode;

@@ -1,3 +1,4 @@
+using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Mission;
 using Korvello.VehicleKit;
@@ -14,11 +15,11 @@ public class CollisionTests
         switch (body)
         {
             case Body.Opponent: return rig.Suspect(0);
-            case Body.Traffic: return rig.Wall("Taxi", layer: CollisionManager.TrafficLayer);
-            case Body.Avoid: return rig.Wall("Kerb", tag: CollisionManager.AvoidTag);
+            case Body.Traffic: return rig.Wall("Taxi", layer: Layers.Traffic);
+            case Body.Avoid: return rig.Wall("Kerb", tag: Tags.Avoid);
             case Body.Wreck:
                 var wreck = rig.Suspect(1);
-                wreck.Tag = HealthManager.UntaggedTag;
+                wreck.Tag = GameObject.UntaggedTag;
                 return wreck;
             default: return rig.Wall();
         }
@@ -84,7 +85,7 @@ public class CollisionTests
         using var rig = new LevelRig(0).Load();
         var bare = LevelRig.Vehicle("Bare", "Opponent", new System.Numerics.Vector3(-80, 0.5f, 0));
         Korvello.Engine.Scenes.EngineObject.DestroyImmediate(bare.GetComponent<HealthManager>());
-        bare.Layer = CollisionManager.TrafficLayer;
+        bare.Layer = Layers.Traffic;
 
         Assert.Throws<InvalidOperationException>(() => rig.Hit(bare, 30f));
 

@@ -8,6 +8,7 @@ using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
+using Korvello.Game.Scenes;
 using Korvello.Game.Services;
 using Korvello.Tests.Harness;
 using Korvello.VehicleKit;
@@ -67,7 +68,7 @@ public sealed class LevelRig : IDisposable
     /// <summary>Loads the level scene; its creation and start steps run before this returns.</summary>
     public LevelRig Load()
     {
-        H.Load(GameManager.LevelSceneIndex);
+        H.Load(SceneIndex.Level);
         return this;
     }
 
@@ -238,11 +239,11 @@ public sealed class LevelRig : IDisposable
     {
         switch (tag)
         {
-            case LevelTable.CallsTag: gameplay.mEmergencyCallsLocations = list; break;
-            case LevelTable.SuspectTransferTag: gameplay.mSuspectTransferLocations = list; break;
-            case LevelTable.YachtTheftTag: gameplay.mYachtTheftLocations = list; break;
-            case LevelTable.HoldupDinerTag: gameplay.mHoldupDinerLocations = list; break;
-            case LevelTable.PrisonTransferTag: gameplay.mPrisonerTransferLocations = list; break;
+            case Tags.Calls: gameplay.mEmergencyCallsLocations = list; break;
+            case Tags.SuspectTransfer: gameplay.mSuspectTransferLocations = list; break;
+            case Tags.YachtTheft: gameplay.mYachtTheftLocations = list; break;
+            case Tags.HoldupDiner: gameplay.mHoldupDinerLocations = list; break;
+            case Tags.PrisonTransfer: gameplay.mPrisonerTransferLocations = list; break;
         }
     }
 

@@ -1,6 +1,7 @@
 using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
+using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using static Korvello.Tests.Mission.LevelHudRig;
 
@@ -60,7 +61,7 @@ public static class ResultPanelsRig
         game.LoseSound = Sound(root, "LoseSound");
         game.RatePopup = Node(root, "RatePopup", active: false);
         // A vehicle's sound object, silenced with the music when a result panel comes up.
-        Node(root, "EngineSound", active: true).Tag = GameManager.VehicleAudioTag;
+        Node(root, "EngineSound", active: true).Tag = Tags.VehicleAudio;
         return game;
     }
 

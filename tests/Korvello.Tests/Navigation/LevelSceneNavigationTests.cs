@@ -39,7 +39,7 @@ public sealed class LevelSceneNavigationTests : IDisposable
         var scenes = GameScenes.List();
         using var h = new EngineHarness(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
         MenuSelection.Remember(0, 0);
-        h.Load(GameScenes.LevelSceneIndex);
+        h.Load(SceneIndex.Level);
         h.Frames(2);
         var ads = AdsController.instance;
         Assert.NotNull(ads);
@@ -50,7 +50,7 @@ public sealed class LevelSceneNavigationTests : IDisposable
         Assert.Equal(0f, GameTime.TimeScale);
 
         h.Click("PauseHomeButton");
-        Assert.True(h.RunUntil(() => SceneManager.GetActiveScene()!.Name == GameScenes.MenuSceneName && !SceneManager.LoadPending, 5f));
+        Assert.True(h.RunUntil(() => SceneManager.GetActiveScene()!.Name == SceneIndex.MenuName && !SceneManager.LoadPending, 5f));
         h.Frames(1);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Same(ads, AdsController.instance);

@@ -43,7 +43,7 @@ public sealed class LevelStorePagesTests : IDisposable
         var scenes = GameScenes.List();
         using var h = new EngineHarness(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
         MenuSelection.Remember(0, 0);
-        h.Load(GameScenes.LevelSceneIndex);
+        h.Load(SceneIndex.Level);
         h.Frames(2);
 
         h.Click("PauseButton");

@@ -19,7 +19,7 @@ public sealed class MenuRewardRoutingTests : IDisposable
         AdsController.instance = null;
         DisplayCurrency.Agent = null;
         HouseAdService.Install(new HouseAdSettings { LoadDelaySeconds = NavRig.LoadDelay, RewardedVideoSeconds = NavRig.VideoSeconds }, new TestNetwork());
-        var menu = GameScenes.List()[GameManager.MenuSceneIndex];
+        var menu = GameScenes.List()[SceneIndex.Menu];
         _h = new EngineHarness(new DelegateSceneBuilder("Menu", scene =>
         {
             menu.Build(scene);

@@ -37,10 +37,10 @@ internal sealed class NavRig : IDisposable
         };
         HouseAdService.Install(Settings, new TestNetwork());
         Level = new LevelRig(level);
-        var levelScene = SceneManager.Scenes[GameManager.LevelSceneIndex];
+        var levelScene = SceneManager.Scenes[SceneIndex.Level];
         SceneManager.Scenes = new SceneList(
             SceneManager.Scenes[0],
-            menu ?? GameScenes.List()[GameManager.MenuSceneIndex],
+            menu ?? GameScenes.List()[SceneIndex.Menu],
             new DelegateSceneBuilder("Level", scene =>
             {
                 levelScene.Build(scene);

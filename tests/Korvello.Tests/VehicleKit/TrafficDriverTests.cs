@@ -13,7 +13,7 @@ public class TrafficDriverTests
 {
     private static TrafficDriver AddTraffic(CarController car, TestTown town, int seed)
     {
-        car.GameObject.Layer = TrafficDriver.TrafficLayer;
+        car.GameObject.Layer = Layers.Traffic;
         car.GameObject.AddComponent<ContactRecorder>();
         return car.GameObject.AddComponent(new TrafficDriver { Roads = town.Roads, Seed = seed });
     }

@@ -15,9 +15,9 @@ public static class BreakableItem
 {
     public static string TagOf(BreakableItemKind kind) => kind switch
     {
-        BreakableItemKind.EvidenceBox => "Evidence",
-        BreakableItemKind.ProtestSign => "Signs",
-        BreakableItemKind.Container => "Containers",
+        BreakableItemKind.EvidenceBox => Tags.Evidence,
+        BreakableItemKind.ProtestSign => Tags.Signs,
+        BreakableItemKind.Container => Tags.Containers,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

@@ -12,8 +12,6 @@ namespace Korvello.Game.Mission.Effects;
 /// </summary>
 public sealed class DebrisPiece : Behaviour
 {
-    public const string AvoidTag = "Avoid";
-
     private const float Gravity = 9.81f;
     private const float Bounce = 0.35f;
     private const float SettleSpeed = 0.9f;

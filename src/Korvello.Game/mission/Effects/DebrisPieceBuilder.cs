@@ -16,7 +16,7 @@ public static class DebrisPieceBuilder
     public static DebrisPiece Add(FracturedBody owner, string name, Mesh mesh, Material material, Vector3 center, Vector3 size,
         float mass, float yaw = 0f, bool tumbleAboutZ = false)
     {
-        var o = new GameObject(name, owner.Transform) { Tag = DebrisPiece.AvoidTag };
+        var o = new GameObject(name, owner.Transform) { Tag = Tags.Avoid };
         o.Transform.LocalPosition = center;
         if (yaw != 0f) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
         var body = o.AddComponent<Rigidbody>();

@@ -31,7 +31,7 @@ public sealed class FracturedBody : Behaviour
     /// When the model has no moving body above it (a collectible item), the velocity of the nearest
     /// object with this tag within <see cref="SourceRadius"/> pushes the pieces instead: the car that drove through.
     /// </summary>
-    public string? ImpactSourceTag { get; set; } = "Player";
+    public string? ImpactSourceTag { get; set; } = Tags.Player;
 
     public float SourceRadius { get; set; } = 12f;
 

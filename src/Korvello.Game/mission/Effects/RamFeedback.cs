@@ -31,10 +31,10 @@ public sealed class RamFeedback : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!CompareTag(CollisionManager.PlayerTag)) return;
+        if (!CompareTag(Tags.Player)) return;
         float speed = collision.RelativeVelocity.Length();
         var car = GetComponent<CarController>();
-        if (car is null || speed < car.MinCollisionForce || collision.Transform.CompareTag(CollisionManager.AvoidTag)) return;
+        if (car is null || speed < car.MinCollisionForce || collision.Transform.CompareTag(Tags.Avoid)) return;
         float strength = Math.Clamp(speed / FullForce, 0f, 1f);
         var health = collision.GameObject.GetComponent<HealthManager>();
         bool vehicle = collision.Rigidbody is { Kind: BodyKind.Dynamic };

@@ -2,6 +2,7 @@ using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
+using Korvello.Game.Mission;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Audio;
@@ -14,7 +15,6 @@ namespace Korvello.Game.Scenes.Audio;
 /// </summary>
 public sealed class VehicleAudio : Behaviour
 {
-    public const string ObjectTag = "VehicleAudio";
     private const float HeavyImpactSpeed = 9f;
 
     private AudioSource? _engine, _screech, _siren, _impacts;
@@ -39,7 +39,7 @@ public sealed class VehicleAudio : Behaviour
     public static VehicleAudio Attach(GameObject root, bool siren, float falloff)
     {
         var bank = SoundBank.Instance;
-        var o = new GameObject("VehicleAudio", root.Transform) { Tag = ObjectTag };
+        var o = new GameObject("VehicleAudio", root.Transform) { Tag = Tags.VehicleAudio };
         var audio = o.AddComponent<VehicleAudio>();
         audio.Car = root.GetComponent<CarController>();
         audio.Falloff = falloff;

@@ -1,3 +1,4 @@
+using Korvello.Game.Mission;
 using System.Globalization;
 using System.Numerics;
 using Korvello.VehicleKit.Roads;
@@ -14,7 +15,7 @@ public static class CityLayoutValidator
     public const float PointClearance = 2f;
     public const float LampRadius = 0.3f;
 
-    public static IReadOnlyList<string> RequiredRoutes { get; } = ["Calls", "SuspectTransfer", "YachtTheft", "HoldupDiner", "PrisonTransfer"];
+    public static IReadOnlyList<string> RequiredRoutes => Tags.LocationTags;
 
     public static IReadOnlyList<string> Validate(CityLayout city)
     {

@@ -1,3 +1,4 @@
+using Korvello.Game.Mission;
 using System.Numerics;
 using Korvello.VehicleKit.Roads;
 
@@ -60,13 +61,13 @@ internal sealed class CityMissionPoints
 
     private void AddRoutes()
     {
-        Routes.Add(new LocationRoute("Calls", [At("CallSite2"), At("CallSite4"), At("CallSite1"), At("CallSite3")]));
-        Routes.Add(new LocationRoute("SuspectTransfer", [Road("Pickup", 6, 5, GridAxis.Z), At("PoliceStation")]));
-        Routes.Add(new LocationRoute("YachtTheft",
+        Routes.Add(new LocationRoute(Tags.Calls, [At("CallSite2"), At("CallSite4"), At("CallSite1"), At("CallSite3")]));
+        Routes.Add(new LocationRoute(Tags.SuspectTransfer, [Road("Pickup", 6, 5, GridAxis.Z), At("PoliceStation")]));
+        Routes.Add(new LocationRoute(Tags.YachtTheft,
             [At("Marina"), Road("Chase1", 1, 5, GridAxis.Z), Road("Chase2", 1, 3, GridAxis.X), Road("Chase3", 2, 2, GridAxis.Z)]));
-        Routes.Add(new LocationRoute("HoldupDiner",
+        Routes.Add(new LocationRoute(Tags.HoldupDiner,
             [At("Diner"), Road("Getaway1", 2, 4, GridAxis.Z), Road("Getaway2", 2, 4, GridAxis.X, 0.7f), Road("Hideout", 1, 3, GridAxis.Z)]));
-        Routes.Add(new LocationRoute("PrisonTransfer",
+        Routes.Add(new LocationRoute(Tags.PrisonTransfer,
             [At("Prison"), Road("Convoy1", 2, 3, GridAxis.X, 0.3f), Road("Convoy2", 4, 3, GridAxis.Z), At("Courthouse")]));
     }
 
@@ -74,7 +75,7 @@ internal sealed class CityMissionPoints
     {
         var lots = _landmarks.Where(l => l.Kind == LandmarkKind.EvidenceLot).ToList();
         var inLots = lots.SelectMany(l => SpreadIn(l.Area, 3, 12f)).ToList();
-        ItemSets.Add(new ItemSpotSet("EvidenceLots", "Evidence", 6, inLots));
+        ItemSets.Add(new ItemSpotSet("EvidenceLots", Tags.Evidence, 6, inLots));
 
         var citywide = lots.SelectMany(l => SpreadIn(l.Area, 2, 16f)).ToList();
         (int I, int J, GridAxis Axis, float Along, int Lane)[] streets =
@@ -83,7 +84,7 @@ internal sealed class CityMissionPoints
             (1, 4, GridAxis.X, 0.7f, 0), (4, 6, GridAxis.Z, 0.3f, -1), (3, 4, GridAxis.Z, 0.5f, 1), (5, 0, GridAxis.X, 0.6f, -2),
         ];
         foreach (var s in streets) citywide.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
-        ItemSets.Add(new ItemSpotSet("EvidenceCitywide", "Evidence", 10, citywide));
+        ItemSets.Add(new ItemSpotSet("EvidenceCitywide", Tags.Evidence, 10, citywide));
 
         // A few signs left in the square, the rest carried off along the march through town.
         var square = Landmark("ProtestSquare").Area;
@@ -98,7 +99,7 @@ internal sealed class CityMissionPoints
             (4, 7, GridAxis.X, 0.3f, -2), (0, 6, GridAxis.Z, 0.5f, 1),
         ];
         foreach (var s in march) signs.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
-        ItemSets.Add(new ItemSpotSet("ProtestSigns", "Signs", 6, signs));
+        ItemSets.Add(new ItemSpotSet("ProtestSigns", Tags.Signs, 6, signs));
 
         // A few boxes in the yard, with room to drive between them, a consignment left out on the runway across
         // town and two dropped in a lot.
@@ -116,7 +117,7 @@ internal sealed class CityMissionPoints
         var lot = Landmark("EvidenceLot2").Area;
         boxes.Add(new ItemSpot(lot.Center + new Vector3(-10f, 0f, 0f), 0f));
         boxes.Add(new ItemSpot(lot.Center + new Vector3(10f, 0f, 0f), 0f));
-        ItemSets.Add(new ItemSpotSet("Containers", "Containers", 10, boxes));
+        ItemSets.Add(new ItemSpotSet("Containers", Tags.Containers, 10, boxes));
     }
 
     /// <summary>A spot on a lane: <paramref name="lane"/> counts outwards from the centre line, negative on the left of the segment's direction.</summary>

@@ -3,6 +3,7 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission.Effects;
+using Korvello.Game.Mission;
 
 namespace Korvello.Game.Scenes.City;
 
@@ -12,8 +13,6 @@ namespace Korvello.Game.Scenes.City;
 /// </summary>
 internal static class CityParts
 {
-    public const string AvoidTag = "Avoid";
-
     public const int GroundSlot = CityLighting.GroundSlot;
     public const int BuildingSlot = CityLighting.BuildingSlot;
     public const int PropSlot = CityLighting.PropSlot;
@@ -70,7 +69,7 @@ internal static class CityParts
     {
         var s = r.Transform.LocalScale;
         r.GameObject.AddComponent(new CircleCollider { Radius = radius / MathF.Max(MathF.Max(s.X, s.Z), 1e-3f) });
-        r.GameObject.Tag = AvoidTag;
+        r.GameObject.Tag = Tags.Avoid;
         return r;
     }
 
@@ -109,7 +108,7 @@ internal static class CityParts
 
     public static MeshRenderer Avoid(this MeshRenderer r)
     {
-        r.GameObject.Tag = AvoidTag;
+        r.GameObject.Tag = Tags.Avoid;
         return r;
     }
 }

@@ -132,11 +132,11 @@ public sealed class LevelContentBuilder
         }
         switch (tag)
         {
-            case LevelTable.CallsTag: _missions.mEmergencyCallsLocations = list; break;
-            case LevelTable.SuspectTransferTag: _missions.mSuspectTransferLocations = list; break;
-            case LevelTable.YachtTheftTag: _missions.mYachtTheftLocations = list; break;
-            case LevelTable.HoldupDinerTag: _missions.mHoldupDinerLocations = list; break;
-            case LevelTable.PrisonTransferTag: _missions.mPrisonerTransferLocations = list; break;
+            case Tags.Calls: _missions.mEmergencyCallsLocations = list; break;
+            case Tags.SuspectTransfer: _missions.mSuspectTransferLocations = list; break;
+            case Tags.YachtTheft: _missions.mYachtTheftLocations = list; break;
+            case Tags.HoldupDiner: _missions.mHoldupDinerLocations = list; break;
+            case Tags.PrisonTransfer: _missions.mPrisonerTransferLocations = list; break;
             default: throw new InvalidOperationException($"'{tag}' is not a location mission's tag.");
         }
     }
@@ -148,9 +148,9 @@ public sealed class LevelContentBuilder
             throw new InvalidOperationException($"Level {level + 1} smashes \"{tag}\" items but its spots \"{set.Name}\" are for \"{set.Tag}\".");
         var kind = tag switch
         {
-            LevelTable.EvidenceTag => BreakableItemKind.EvidenceBox,
-            LevelTable.SignsTag => BreakableItemKind.ProtestSign,
-            LevelTable.ContainersTag => BreakableItemKind.Container,
+            Tags.Evidence => BreakableItemKind.EvidenceBox,
+            Tags.Signs => BreakableItemKind.ProtestSign,
+            Tags.Containers => BreakableItemKind.Container,
             _ => throw new InvalidOperationException($"'{tag}' is not an item mission's tag."),
         };
         for (int k = 0; k < set.Spots.Count; k++)

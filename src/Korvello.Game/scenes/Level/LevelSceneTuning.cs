@@ -85,7 +85,7 @@ public static class LevelSceneTuning
         8 => "EvidenceLots",
         14 => "EvidenceCitywide",
         16 => "ProtestSigns",
-        18 => "Containers",
+        18 => Tags.Containers,
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Not an item level."),
     };
 
@@ -97,13 +97,13 @@ public static class LevelSceneTuning
     public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag)
     {
         var stops = layout.Route(tag).Stops.ToList();
-        if (tag == LevelTable.SuspectTransferTag && stops.Count == 2)
+        if (tag == Tags.SuspectTransfer && stops.Count == 2)
         {
             stops.Insert(1, new RouteStop("Checkpoint", layout.Grid.SegmentPoint(5, 4, GridAxis.Z, 0.5f)));
             stops.Insert(2, new RouteStop("Roadblock", layout.Grid.SegmentPoint(6, 1, GridAxis.Z, 0.5f)));
         }
         // The convoy takes the long way round to the court, past the south-east.
-        if (tag == LevelTable.PrisonTransferTag && stops.Count == 4)
+        if (tag == Tags.PrisonTransfer && stops.Count == 4)
             stops.Insert(3, new RouteStop("Convoy3", layout.Grid.SegmentPoint(5, 1, GridAxis.X, 0.5f)));
         // The yacht thieves and the diner's robbers both lead the police a little farther.
         if (tag == LevelTable.YachtTheftTag && stops.Count == 4)

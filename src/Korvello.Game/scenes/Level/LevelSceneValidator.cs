@@ -43,7 +43,7 @@ public static class LevelSceneValidator
         switch (plan.Kind)
         {
             case MissionKind.Takedown:
-                foreach (var suspect in Below(content, CollisionManager.OpponentTag))
+                foreach (var suspect in Below(content, Tags.Opponent))
                 {
                     if (suspect.GetComponent<CarController>() is null || suspect.GetComponent<CollisionManager>() is null
                         || suspect.GetComponent<HealthManager>() is null || suspect.GetComponent<SuspectDriver>() is null)
@@ -86,7 +86,7 @@ public static class LevelSceneValidator
         foreach (var car in missions.mPlayers)
         {
             if (car.ActiveSelf) problems.Add($"Police car '{car.Name}' must wait inactive until the set-up picks it.");
-            if (!car.CompareTag(CollisionManager.PlayerTag)) problems.Add($"Police car '{car.Name}' is not tagged \"{CollisionManager.PlayerTag}\".");
+            if (!car.CompareTag(Tags.Player)) problems.Add($"Police car '{car.Name}' is not tagged \"{Tags.Player}\".");
             if (car.GetComponent<CarController>() is null || car.GetComponent<CollisionManager>() is null || car.GetComponent<HealthManager>() is null)
                 problems.Add($"Police car '{car.Name}' needs a CarController, a CollisionManager and a HealthManager.");
         }

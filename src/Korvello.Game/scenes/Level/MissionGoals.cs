@@ -54,8 +54,8 @@ public sealed class MissionGoals(Transform player) : IAutopilotGoals
     /// </summary>
     private Transform? Suspect(GameplayManager missions, int level)
     {
-        var nearest = Nearest(missions, level, CollisionManager.OpponentTag);
-        if (_chased is { } chased && !chased.IsDestroyed && chased.GameObject.ActiveInHierarchy && chased.CompareTag(CollisionManager.OpponentTag)
+        var nearest = Nearest(missions, level, Tags.Opponent);
+        if (_chased is { } chased && !chased.IsDestroyed && chased.GameObject.ActiveInHierarchy && chased.CompareTag(Tags.Opponent)
             && (nearest is null || Distance(nearest) > SwitchShare * Distance(chased)))
             return chased;
         _chased = nearest;

@@ -116,7 +116,7 @@ public sealed class MenuPanels : Behaviour
     public void OnEraseCancel() => Need(EraseConfirmPopup).SetActive(false);
 
     /// <summary>After the save was erased every screen starts again from the empty record.</summary>
-    public void OnProgressErased() => SceneManager.LoadScene(GameScenes.MenuSceneName);
+    public void OnProgressErased() => SceneManager.LoadScene(SceneIndex.MenuName);
 
     public void OnWelcomeClaimed() => Need(WelcomeBonusPopup).SetActive(false);
 

@@ -16,12 +16,10 @@ namespace Korvello.Game.Scenes.Menu;
 /// </summary>
 public sealed class MenuSceneBuilder : ISceneBuilder
 {
-    public const string SceneName = GameScenes.MenuSceneName;
-
     /// <summary>Coin price per vehicle, in line-up order; the first one is the player's from the start.</summary>
     public static readonly int[] VehiclePrices = [0, 2500, 3000, 4500, 6500, 8000, 10000, 12000, 14000];
 
-    public string Name => SceneName;
+    public string Name => SceneIndex.MenuName;
 
     /// <summary>Before the build, while the loading screen shows: the promotion feed starts downloading.</summary>
     public IEnumerable<float> Prepare()

@@ -1,13 +1,14 @@
 using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Game.Mission;
+using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Vehicles;
 
 /// <summary>What a built vehicle carries beyond its body and controller.</summary>
 public sealed record VehicleBuildOptions
 {
-    public const int TrafficLayer = Korvello.VehicleKit.TrafficDriver.TrafficLayer;
-
-    public string Tag { get; init; } = "Untagged";
+    public string Tag { get; init; } = GameObject.UntaggedTag;
     public int Layer { get; init; }
 
     /// <summary>Broken body, smoke and blast, for the game to switch on as the vehicle is damaged.</summary>
@@ -45,14 +46,14 @@ public sealed record VehicleBuildOptions
         return this with { Headlights = night && lights >= 4, LightBarWash = night && lights >= 6 };
     }
 
-    public static VehicleBuildOptions Player => new() { Tag = "Player", DamageEffects = true, Audio = true, SkidMarks = true };
+    public static VehicleBuildOptions Player => new() { Tag = Tags.Player, DamageEffects = true, Audio = true, SkidMarks = true };
 
     public static VehicleBuildOptions Opponent => new()
     {
-        Tag = "Opponent", DamageEffects = true, HealthBar = true, Audio = true, AudioFalloff = 60f, SkidMarks = true,
+        Tag = Tags.Opponent, DamageEffects = true, HealthBar = true, Audio = true, AudioFalloff = 60f, SkidMarks = true,
     };
 
-    public static VehicleBuildOptions Traffic => new() { Layer = TrafficLayer };
+    public static VehicleBuildOptions Traffic => new() { Layer = Layers.Traffic };
 
     /// <summary>Looks only: the garage and showcases.</summary>
     public static VehicleBuildOptions Showcase => new();
