@@ -106,9 +106,9 @@ public static class LevelSceneTuning
         if (tag == Tags.PrisonTransfer && stops.Count == 4)
             stops.Insert(3, new RouteStop("Convoy3", layout.Grid.SegmentPoint(5, 1, GridAxis.X, 0.5f)));
         // The yacht thieves and the diner's robbers both lead the police a little farther.
-        if (tag == LevelTable.YachtTheftTag && stops.Count == 4)
+        if (tag == Tags.YachtTheft && stops.Count == 4)
             stops.Add(new RouteStop("Chase4", layout.Grid.SegmentPoint(3, 1, GridAxis.X, 0.5f)));
-        if (tag == LevelTable.HoldupDinerTag && stops.Count == 4)
+        if (tag == Tags.HoldupDiner && stops.Count == 4)
             stops.Insert(3, new RouteStop("Getaway3", layout.Grid.SegmentPoint(3, 5, GridAxis.X, 0.5f)));
         return stops;
     }
