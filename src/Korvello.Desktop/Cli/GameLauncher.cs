@@ -73,6 +73,8 @@ public static class GameLauncher
 
     private static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, string folder, WriteBehindStore store, SqliteNotificationService reminders)
     {
+        // Everything plugged in below is put back when the run ends, the store included: it is closed after this.
+        using var services = new PlatformScope();
         Prefs.Store = store;
         Runtime.Reset();
         HouseAdService.Install(new HouseAdSettings { Mode = options.Ads });
@@ -127,16 +129,13 @@ public static class GameLauncher
             host = desktop;
         }
 
-        var (oldOpener, oldLifetime, oldAnalytics) = (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics);
         // A headless run keeps the addresses it was asked to open instead of starting a browser.
         if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
         Platform.Lifetime = new DesktopAppLifetime(host);
         Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
-        var (oldNotifications, oldClipboard) = (Platform.Notifications, Platform.Clipboard);
         Platform.Notifications = reminders;
         if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
         Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
-        var (oldDecoder, oldVideo) = (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource);
         Platform.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
         Korvello.Engine.Video.VideoBackend.UrlSource = new Korvello.Desktop.Services.GifVideoSource(Korvello.Game.Services.PromoFeedClient.Shared);
 
@@ -167,19 +166,9 @@ public static class GameLauncher
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask);
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
 
-        int exit;
-        try
-        {
-            // Every service is in place before the first scene's steps run (a window run loads it once open).
-            if (options.Headless) FirstScene(levels);
-            exit = host.Run();
-        }
-        finally
-        {
-            (Platform.UrlOpener, Platform.Lifetime, Platform.Analytics) = (oldOpener, oldLifetime, oldAnalytics);
-            (Platform.Notifications, Platform.Clipboard) = (oldNotifications, oldClipboard);
-            (Platform.ImageDecoder, Korvello.Engine.Video.VideoBackend.UrlSource) = (oldDecoder, oldVideo);
-        }
+        // Every service is in place before the first scene's steps run (a window run loads it once open).
+        if (options.Headless) FirstScene(levels);
+        int exit = host.Run();
         failure ??= (host as DesktopHost)?.Failure;
         if (failure is not null)
         {

@@ -34,9 +34,8 @@ public sealed class HeadlessHost(HostOptions options) : IGameHost
         Screen.SetResolution(Options.Width, Options.Height, Options.FullScreen);
         AudioSystem.Backend = null;
         Graphics.Backend = null;
-        HeadlessRenderer.Install();
         Korvello.Engine.UI.UIScreen.SetSize(Options.Width, Options.Height);
-        Runtime.InputSampler = () => Input.Sample(_noDevices);
+        HeadlessEngine.Install(_noDevices);
         try
         {
             while (!_stop && (Options.Frames is not int limit || FrameIndex < limit))
@@ -52,8 +51,7 @@ public sealed class HeadlessHost(HostOptions options) : IGameHost
         }
         finally
         {
-            Runtime.InputSampler = null;
-            Runtime.Renderer = null;
+            HeadlessEngine.Uninstall();
             Screen.Backend = new HeadlessScreen();
         }
     }

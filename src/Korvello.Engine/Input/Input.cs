@@ -91,6 +91,8 @@ public static class Input
     /// <summary>Moves the pointer as a device would (headless runs, tests).</summary>
     public static void SetMousePosition(Vector2 p) => Current.MousePosition = p;
 
+    static Input() => Scenes.StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         Current.Clear();

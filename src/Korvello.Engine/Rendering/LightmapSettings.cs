@@ -47,5 +47,7 @@ public static class LightmapSettings
         return cached.Value;
     }
 
+    static LightmapSettings() => Scenes.StaticReset.Register(Reset);
+
     public static void Reset() => _lightmaps = [];
 }

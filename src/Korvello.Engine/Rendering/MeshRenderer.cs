@@ -59,6 +59,8 @@ public sealed class MeshRenderer : Component
         _holes = false;
     }
 
+    static MeshRenderer() => Scenes.StaticReset.Register(ForgetAll);
+
     internal static void ForgetAll()
     {
         foreach (var r in Registered)

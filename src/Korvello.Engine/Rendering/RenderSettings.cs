@@ -33,6 +33,9 @@ public static class RenderSettings
     public static float FogDensity { get; set; } = 0.004f;
 
     /// <summary>Back to a plain daylight look (a new run, tests).</summary>
+    // The scene's light and sky belong to the scene: a fresh engine starts from the defaults.
+    static RenderSettings() => Scenes.StaticReset.Register(Reset);
+
     public static void Reset()
     {
         Skybox = null;

@@ -45,7 +45,6 @@ public static partial class Runtime
     {
         LiveVersion++;
         Objects.Clear();
-        Rendering.MeshRenderer.ForgetAll();
         Behaviours.Clear();
         StartQueue.Clear();
         Routines.Clear();
@@ -59,13 +58,9 @@ public static partial class Runtime
         _buildingScene = null;
         ActiveScene = null;
         DontDestroyScene = new Scene("DontDestroyOnLoad", -1);
-        SceneManager.ResetRequests();
-        GameTime.Reset();
-        Input.Input.Reset();
-        // The scene's light and sky belong to the scene: a fresh engine starts from the defaults.
-        Rendering.RenderSettings.Reset();
-        Rendering.LightmapSettings.Lightmaps = Array.Empty<Rendering.LightmapData>();
         FixedStepsLastFrame = 0;
+        // The static holders' own state: time, input, load requests, drawing, the scene's light and sky.
+        StaticReset.RunAll();
     }
 
     /// <summary>

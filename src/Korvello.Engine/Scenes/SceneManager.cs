@@ -201,6 +201,8 @@ public static class SceneManager
         return false;
     }
 
+    static SceneManager() => StaticReset.Register(ResetRequests);
+
     internal static void ResetRequests()
     {
         _pendingIndex = null;

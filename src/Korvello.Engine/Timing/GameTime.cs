@@ -35,6 +35,8 @@ public static class GameTime
         FrameCount++;
     }
 
+    static GameTime() => Scenes.StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         _timeScale = 1f;

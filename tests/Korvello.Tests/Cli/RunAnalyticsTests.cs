@@ -13,15 +13,7 @@ public class RunAnalyticsTests : IDisposable
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-analytics-");
 
     // Each run stands for a launch: nothing of an earlier run in this process is live.
-    public RunAnalyticsTests()
-    {
-        AnalyticsManager.Agent = null;
-        GameData.GameRunning = false;
-        GameData.PlayedLevel = false;
-        GameData.tryVehicleIndex = -1;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-    }
+    public RunAnalyticsTests() => GameRun.Reset();
 
     public void Dispose()
     {

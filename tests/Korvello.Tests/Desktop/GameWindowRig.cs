@@ -130,11 +130,7 @@ public sealed class GameWindowRig : IDisposable
     /// <summary>The statics a fresh launch of the program starts with.</summary>
     private static void NewAppRun()
     {
-        Korvello.Tests.Menu.MenuFixture.ResetRun();
-        NotificationsManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
-        GameplayManager.Agent = null;
+        GameRun.Reset();
         QualitySettings.Reset();
     }
 

@@ -23,7 +23,7 @@ public sealed class EngineHarness : IDisposable
         Prefs.Store = Store;
         SceneManager.Scenes = new SceneList(scenes);
         _logSink = Korvello.Engine.App.Log.AddSink(line => { lock (_log) _log.Add(line); });
-        Runtime.InputSampler = () => Korvello.Engine.Input.Input.Sample(Devices);
+        HeadlessEngine.Install(Devices);
         // Tests are offline unless one says otherwise: scenes must not reach for the real network.
         if (Korvello.Game.Platform.Platform.Reachability is Korvello.Game.Platform.SystemNetworkReachability)
             Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
@@ -76,7 +76,7 @@ public sealed class EngineHarness : IDisposable
     public void Dispose()
     {
         _logSink.Dispose();
-        Runtime.InputSampler = null;
+        HeadlessEngine.Uninstall();
         Runtime.Reset();
         Korvello.Game.Platform.Platform.Reachability = new Korvello.Game.Platform.SystemNetworkReachability();
         Prefs.Store = new MemoryKeyValueStore();

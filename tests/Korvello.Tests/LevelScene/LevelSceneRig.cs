@@ -41,19 +41,6 @@ public sealed class LevelSceneRig : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        GameData.tryVehicleIndex = -1;
-        GameData.PlayedLevel = false;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-        GameplayManager.Agent = null;
-        GUIManager.Agent = null;
-        GameManager.Agent = null;
-        AnalyticsManager.Agent = null;
-        AudioManager.Agent = null;
-        LightMapChanger.DayNightMode = null;
-        LevelsHUDController.Agent = null;
-        VehicleSelectionManager.Agent = null;
-        AdsController.instance = null;
-        CoinDisplayRegistry.Current = null;
+        GameRun.Reset();
     }
 }

@@ -32,7 +32,7 @@ public abstract class MenuFixture : IDisposable
         Platform.UrlOpener = Pages;
         Platform.Lifetime = Lifetime;
         Platform.Clock = Clock;
-        ResetRun();
+        GameRun.Reset();
         QualitySettings.Reset();
         Screen.Backend = Display;
     }
@@ -72,27 +72,9 @@ public abstract class MenuFixture : IDisposable
         Platform.Lifetime = _lifetimeBefore;
         Platform.Clock = _clockBefore;
         Platform.Random = _randomBefore;
-        ResetRun();
+        GameRun.Reset();
         QualitySettings.Reset();
         Screen.Backend = new HeadlessScreen();
         GC.SuppressFinalize(this);
-    }
-
-    /// <summary>The per-run statics of a fresh launch.</summary>
-    internal static void ResetRun()
-    {
-        GameData.GameRunning = false;
-        GameData.PlayedLevel = false;
-        GameData.tryVehicleIndex = -1;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-        CoinDisplayRegistry.Current = null;
-        MainMenu.Agent = null;
-        LevelsHUDController.Agent = null;
-        VehicleSelectionManager.Agent = null;
-        DisplayCurrency.Agent = null;
-        SettingsController.Agent = null;
-        AudioManager.Agent = null;
-        AdsController.instance = null;
     }
 }

@@ -18,9 +18,7 @@ public class LevelRepeatabilityTests : Menu.MenuFixture
 
     private static void ForgetTheLevel()
     {
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
+        GameRun.Reset();
     }
 
     private string Play(string name, params string[] args)

@@ -22,17 +22,13 @@ public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
     public LockedLevelRoadTests()
     {
         Platform.Analytics = _events;
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
+        GameRun.Reset();
     }
 
     void IDisposable.Dispose()
     {
         Platform.Analytics = _analyticsBefore;
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
+        GameRun.Reset();
         base.Dispose();
     }
 

@@ -58,9 +58,7 @@ public class MenuSceneKeysRoadTests : Menu.MenuFixture
 
     private static void ForgetTheLevel()
     {
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
+        GameRun.Reset();
     }
 
     [Fact]

@@ -16,9 +16,7 @@ public class MenuSceneRoadTests : Menu.MenuFixture
     // The level's live instances outlast a run; each road starts without any.
     private static void ForgetTheLevel()
     {
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
+        GameRun.Reset();
     }
 
     private (int Exit, string Out, string Err) Run(params string[] args)

@@ -125,18 +125,7 @@ public sealed class LevelRig : IDisposable
     {
         H.Dispose();
         Platform.Analytics = _analyticsBefore;
-        GameData.tryVehicleIndex = -1;
-        GameData.PlayedLevel = false;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-        GameplayManager.Agent = null;
-        GUIManager.Agent = null;
-        GameManager.Agent = null;
-        AnalyticsManager.Agent = null;
-        AudioManager.Agent = null;
-        LightMapChanger.DayNightMode = null;
-        LevelsHUDController.Agent = null;
-        VehicleSelectionManager.Agent = null;
+        GameRun.Reset();
     }
 
     private void BuildLevel(RigContent content)

@@ -17,18 +17,7 @@ public sealed class LevelSceneNavigationTests : IDisposable
 {
     public void Dispose()
     {
-        AdsController.instance = null;
-        GameData.PlayedLevel = false;
-        GameData.CurrentLevel = 0;
-        GameData.CurrentVehicle = 0;
-        GameManager.Agent = null;
-        GameplayManager.Agent = null;
-        GUIManager.Agent = null;
-        AnalyticsManager.Agent = null;
-        AudioManager.Agent = null;
-        LightMapChanger.DayNightMode = null;
-        LevelsHUDController.Agent = null;
-        VehicleSelectionManager.Agent = null;
+        GameRun.Reset();
     }
 
     [Fact]

@@ -25,14 +25,7 @@ public sealed class LevelStorePagesTests : IDisposable
     public void Dispose()
     {
         Platform.UrlOpener = _before;
-        AdsController.instance = null;
-        GameData.PlayedLevel = false;
-        GameManager.Agent = null;
-        GameplayManager.Agent = null;
-        GUIManager.Agent = null;
-        AnalyticsManager.Agent = null;
-        AudioManager.Agent = null;
-        LightMapChanger.DayNightMode = null;
+        GameRun.Reset();
     }
 
     [Fact]

@@ -31,9 +31,7 @@ public sealed class MenuRewardRoutingTests : IDisposable
     public void Dispose()
     {
         _h.Dispose();
-        AdsController.instance = null;
-        DisplayCurrency.Agent = null;
-        CoinDisplayRegistry.Current = null;
+        GameRun.Reset();
     }
 
     private static AdsController Ads => AdsController.instance!;

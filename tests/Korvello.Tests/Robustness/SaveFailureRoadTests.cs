@@ -29,12 +29,7 @@ public sealed class SaveFailureRoadTests : IDisposable
 
     private static void Forget()
     {
-        GameplayManager.Agent = null;
-        GameManager.Agent = null;
-        GUIManager.Agent = null;
-        GameData.GameRunning = false;
-        GameData.PlayedLevel = false;
-        GameData.tryVehicleIndex = -1;
+        GameRun.Reset();
     }
 
     private string Road(string cause)

@@ -1,0 +1,45 @@
+using Korvello.Desktop.Cli;
+using Korvello.Engine.Scenes;
+using Korvello.Engine.Storage;
+using Korvello.Engine.Video;
+using Korvello.Game.Platform;
+using Korvello.Game.Progress;
+using Xunit;
+
+namespace Korvello.Tests.Cli;
+
+/// <summary>A run plugs the desktop's services in and closes its store at the end: nothing of it may stay plugged in.</summary>
+public class LaunchServicesTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-services-");
+
+    public LaunchServicesTests() => GameRun.Reset();
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        GameRun.Reset();
+        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
+        Korvello.Engine.Rendering.QualitySettings.Reset();
+        try { _data.Delete(recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_run_puts_back_every_service_it_plugged_in_the_store_included()
+    {
+        var store = Prefs.Store;
+        var (analytics, lifetime, notifications, decoder, video) =
+            (Platform.Analytics, Platform.Lifetime, Platform.Notifications, Platform.ImageDecoder, VideoBackend.UrlSource);
+
+        var stderr = new StringWriter();
+        int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--frames", "5", "--data-dir", _data.FullName], new StringWriter(), stderr);
+
+        Assert.True(exit == 0, stderr.ToString());
+        Assert.Same(store, Prefs.Store);
+        Assert.Same(analytics, Platform.Analytics);
+        Assert.Same(lifetime, Platform.Lifetime);
+        Assert.Same(notifications, Platform.Notifications);
+        Assert.Same(decoder, Platform.ImageDecoder);
+        Assert.Same(video, VideoBackend.UrlSource);
+    }
+}
