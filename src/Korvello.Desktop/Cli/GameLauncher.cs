@@ -4,7 +4,7 @@ using Korvello.Desktop.Services;
 using Korvello.Game.Platform;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
-using Korvello.Desktop.Ui;
+using Korvello.Desktop.UI;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;

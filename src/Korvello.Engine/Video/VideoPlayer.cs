@@ -237,9 +237,13 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Forgets the opening. Its token is disposed only once the backend is done with it.</summary>
     private void DropOpening(bool finished)
     {
+        var (opening, cancel) = (_opening, _cancel);
         _opening = null;
-        if (finished) _cancel?.Dispose();
         _cancel = null;
+        if (cancel is null) return;
+        if (finished || opening is null) cancel.Dispose();
+        // An abandoned opening may still be reading its token: it goes once the backend has let go.
+        else opening.ContinueWith(_ => cancel.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void Fail(string message)

@@ -31,7 +31,8 @@ public sealed class PromoFeedClient : IDisposable
             ConnectTimeout = Timeout,
             UseCookies = false,
         };
-        _http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        // The client owns the handler: disposing the client closes its connections.
+        _http = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Korvello/1.0");
     }
 

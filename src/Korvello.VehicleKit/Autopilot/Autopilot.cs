@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit.Roads;
 using PhysicsQuery = Korvello.Engine.Physics.Physics;
 

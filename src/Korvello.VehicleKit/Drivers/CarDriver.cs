@@ -4,7 +4,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>
 /// A computer driver of the <see cref="CarController"/> on its object: it follows a route of the road

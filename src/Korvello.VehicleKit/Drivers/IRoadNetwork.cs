@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>
 /// What the drivers need of a road network: lane waypoints joined by directed edges (lane stretches,

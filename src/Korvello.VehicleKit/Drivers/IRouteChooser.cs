@@ -1,4 +1,4 @@
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>How a driver picks its way on: the edge to take from <paramref name="node"/> after <paramref name="arriving"/>.</summary>
 public interface IRouteChooser

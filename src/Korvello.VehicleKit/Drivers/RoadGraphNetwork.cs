@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvello.VehicleKit.Roads;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>The city's <see cref="RoadGraph"/> as the drivers see it, with the crossing reservations of one play.</summary>
 public sealed class RoadGraphNetwork : IRoadNetwork

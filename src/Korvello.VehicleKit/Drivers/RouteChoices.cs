@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>Ways on at a node, judged by where they lead: fleeing from a threat, or wandering as traffic does.</summary>
 public static class RouteChoices

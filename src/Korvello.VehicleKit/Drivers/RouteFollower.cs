@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>
 /// The few edges a driver has decided to take next, where it is along the first, and what lies ahead:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvello.Engine.Scenes;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>
 /// A suspect on the run: fast on the straights, braking for its turns, and at every way on it takes

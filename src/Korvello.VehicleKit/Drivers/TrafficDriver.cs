@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
-namespace Korvello.VehicleKit;
+namespace Korvello.VehicleKit.Drivers;
 
 /// <summary>
 /// Town traffic: keeps its lane round the blocks at an easy pace, mostly straight on with now and then a

@@ -4,6 +4,7 @@ using Korvello.Engine.Timing;
 using Korvello.Tests.Harness;
 using Korvello.Tests.Physics;
 using Korvello.Tests.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Autopilot;
 using Korvello.VehicleKit.Roads;

@@ -2,7 +2,7 @@ using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Services;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
-using Korvello.Desktop.Ui;
+using Korvello.Desktop.UI;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;

@@ -1,6 +1,6 @@
 using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Text;
-using Korvello.Desktop.Ui;
+using Korvello.Desktop.UI;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;

@@ -36,7 +36,7 @@ public class RadarWindowTests
         host.Opened = h =>
         {
             font = Korvello.Desktop.Text.FontLibrary.Load(48);
-            h.Renderer!.UiDrawer = new Korvello.Desktop.Ui.RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
+            h.Renderer!.UiDrawer = new Korvello.Desktop.UI.RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
             SceneManager.LoadSceneNow(SceneIndex.Level);
         };
         host.Closing = h =>

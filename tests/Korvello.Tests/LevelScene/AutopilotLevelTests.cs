@@ -1,6 +1,7 @@
 using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Level;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

@@ -5,6 +5,7 @@ using Korvello.Game.Progress;
 using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;
 using Korvello.Tests.Ads;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

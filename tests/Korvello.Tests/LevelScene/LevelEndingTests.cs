@@ -6,6 +6,7 @@ using Korvello.Engine.Timing;
 using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Audio;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Korvello.Engine.Physics;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Level;
 using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvello.Tests.Harness;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

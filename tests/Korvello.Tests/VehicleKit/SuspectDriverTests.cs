@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvello.Tests.Harness;
 using Korvello.Tests.Physics;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Xunit;
 

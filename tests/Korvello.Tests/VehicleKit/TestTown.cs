@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 

@@ -130,5 +130,26 @@ public class VideoPlayerTests : IDisposable
         Assert.False(vp.IsPlaying);
     }
 
+    [Fact]
+    public void AnAbandonedOpeningsTokenIsDisposedOnceTheBackendLetsGoAndNotBefore()
+    {
+        var source = new HeldSource();
+        VideoBackend.UrlSource = source;
+        var (h, vp) = Scene(p => p.PlayOnAwake = false);
+        using var _ = h;
+
+        vp.Source = VideoSource.Url;
+        vp.Url = "https://promo.example/old.gif";
+        vp.Prepare();
+        vp.Url = "https://promo.example/new.gif";
+        var abandoned = source.Asked[0];
+        Assert.True(abandoned.Cancel.IsCancellationRequested);
+        // Still in the backend's hands: the token must stay usable.
+        Assert.NotNull(abandoned.Cancel.WaitHandle);
+
+        abandoned.Answer.SetCanceled();
+        Assert.Throws<ObjectDisposedException>(() => abandoned.Cancel.WaitHandle);
+    }
+
     public void Dispose() => VideoBackend.UrlSource = null;
 }

@@ -4,6 +4,7 @@ using Korvello.Game.Mission;
 using Korvello.Game.Mission.Effects;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 

@@ -8,6 +8,7 @@ using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Services;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;

@@ -2,6 +2,7 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;

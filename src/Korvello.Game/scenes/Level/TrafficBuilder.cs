@@ -3,6 +3,7 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;

@@ -6,7 +6,7 @@ using Raylib_cs;
 using EColor = Korvello.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
-namespace Korvello.Desktop.Ui;
+namespace Korvello.Desktop.UI;
 
 /// <summary>Draws the engine's canvases with Raylib: panels, pictures, fills and text, in draw order.</summary>
 internal sealed class RaylibUiDrawer
