@@ -1,5 +1,4 @@
 using System.Globalization;
-using Korvello.Desktop.Storage;
 using Korvello.Engine.Storage;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;

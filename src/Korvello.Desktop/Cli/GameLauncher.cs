@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 using Korvello.Desktop.Hosting;
 using Korvello.Desktop.Services;
-using Korvello.Game.Platform;
 using Korvello.Desktop.Storage;
 using Korvello.Desktop.Text;
 using Korvello.Desktop.UI;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Platform;
 using Korvello.Game.Scenes;
 using Korvello.Game.Services.HouseAds;
 
@@ -40,6 +40,8 @@ public static class GameLauncher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game for its log */ }
         });
 
+        // The stores are closed in the finally below, in the order saving needs; a failed opening closes what it opened.
+#pragma warning disable CA2000
         if (!StoreOpening.Store(folder, mustWrite: true, stderr, out var sqlite)) return 1;
         // Reminders the player left on display are taken back through the desktop's notification service.
         using var closer = new DBusReminderSender();
@@ -53,6 +55,7 @@ public static class GameLauncher
         }
         // Saving happens off the frame: a store that stops taking writes never stalls or breaks the game.
         var store = new WriteBehindStore(sqlite, StoreProblems.Describe);
+#pragma warning restore CA2000
         try
         {
             int exit = Run(options, stdout, stderr, folder, store, reminders);

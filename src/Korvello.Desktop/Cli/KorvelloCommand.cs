@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using Korvello.Desktop.Storage;
 using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;

@@ -1,6 +1,6 @@
-using Korvello.Engine.Rendering;
 using System.Globalization;
 using Korvello.Desktop.Hosting;
+using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Progress;

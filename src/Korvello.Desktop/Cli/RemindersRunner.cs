@@ -21,7 +21,9 @@ public static class RemindersRunner
         if (!StoreOpening.Folder(dataDir, mustWrite: false, stderr, out var folder)) return 1;
         using var sink = Log.AddSink(stdout.WriteLine);
         SqliteNotificationService store;
+#pragma warning disable CA2000 // disposed by the using block right below
         try { store = new SqliteNotificationService(folder); }
+#pragma warning restore CA2000
         catch (Exception e) when (StoreOpening.IsStorageError(e))
         {
             stderr.WriteLine($"korvello: cannot read the reminders in {Path.Combine(folder, SqliteKeyValueStore.FileName)}: {StoreProblems.Describe(e)}.");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.App;
-using Korvello.Engine.Rendering;
 using Raylib_cs;
 using Material = Korvello.Engine.Rendering.Material;
 using RlShader = Raylib_cs.Shader;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.Rendering;
-using Korvello.Engine.Scenes;
 
 namespace Korvello.Desktop.Rendering;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Korvello.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Korvello.Engine.Rendering.Mesh;
-using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Korvello.Desktop.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Korvello.Engine.Rendering;
 using Raylib_cs;
-using Material = Korvello.Engine.Rendering.Material;
 using Color = Korvello.Engine.Rendering.Color;
+using Material = Korvello.Engine.Rendering.Material;
 using RlShader = Raylib_cs.Shader;
 
 namespace Korvello.Desktop.Rendering;

@@ -1,4 +1,3 @@
-using Korvello.Engine.Rendering;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Korvello.Engine.Rendering.Texture2D;

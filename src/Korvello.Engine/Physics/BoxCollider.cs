@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace Korvello.Engine.Physics;
 

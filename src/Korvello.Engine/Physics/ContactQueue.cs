@@ -3,8 +3,8 @@ using Korvello.Engine.Scenes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Korvello.Engine.Physics;
 

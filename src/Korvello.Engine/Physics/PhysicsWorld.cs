@@ -1,7 +1,6 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using nkast.Aether.Physics2D;
-using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -23,7 +22,6 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly ContactQueue _contacts;
     private AetherWorld _world = null!;
-    private int _generation;
     private int _nextId;
 
     private PhysicsWorld()
@@ -60,7 +58,6 @@ public sealed class PhysicsWorld : IFixedStepWorld
         Settings.ContinuousPhysics = false;
         _world = new AetherWorld(AVec.Zero);
         _contacts.Attach(_world);
-        _generation++;
     }
 
     /// <summary>Joins the engine's fixed steps; asking again changes nothing.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Korvello.Engine.Physics;
 

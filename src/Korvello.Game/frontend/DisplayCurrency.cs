@@ -49,5 +49,6 @@ public sealed class DisplayCurrency : Behaviour, ICoinDisplay
     public void FreeCurrency() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.FreeCoins);
 
     /// <summary>The earned reward of placement 1; reads nothing of this object.</summary>
+    [KeptName]
     public void FreeCurrenyAdcallback() => GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), FreeCoins));
 }

@@ -150,6 +150,7 @@ public sealed class MainMenu : Behaviour
 
     public void OnMoreGames() => Platform.Platform.UrlOpener.OpenURL(StudioStorePageUrl);
 
+    [KeptName]
     public void OnPrivayPolicy() => Platform.Platform.UrlOpener.OpenURL(PrivacyPolicyUrl);
 
     public void OnExit() => Platform.Platform.Lifetime.Quit();

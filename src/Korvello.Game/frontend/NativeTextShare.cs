@@ -27,6 +27,7 @@ public sealed class NativeTextShare : Behaviour
         if (!isProcessing) StartCoroutine(ShareTextInAnroid());
     }
 
+    [KeptName]
     public IEnumerator ShareTextInAnroid()
     {
         isProcessing = true;

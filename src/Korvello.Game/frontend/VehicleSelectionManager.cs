@@ -25,6 +25,7 @@ public sealed class VehicleSelectionManager : Behaviour
     public int[] mVehiclePrice = [];
     public Text? BuyText;
     public Image? vSpeedFill;
+    [KeptName]
     public Image? vAccelarationFill;
     public Image? vAttackFill;
     public Image? vHealthFill;
@@ -167,6 +168,7 @@ public sealed class VehicleSelectionManager : Behaviour
     public void UnlockVehicleThroughAd() => Live.Require(AdsController.instance).ShowRewardedAd(RewardedPlacement.VehicleTrial);
 
     /// <summary>The earned reward of placement 6: the shown vehicle unlocked for one level.</summary>
+    [KeptName]
     public void UnlockVehicleThroughAd_Adcallback()
     {
         GameData.tryVehicleIndex = currentIndex;

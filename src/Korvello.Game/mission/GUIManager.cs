@@ -149,6 +149,7 @@ public sealed class GUIManager : Behaviour
     public void SetTargetPlayerKills(int value) => TargetPlayerKills = value;
     public int GetTargetPlayerKills() => TargetPlayerKills;
 
+    [KeptName]
     public void SetPlayerEvidences(int value)
     {
         ShowQuestInfo();
@@ -156,8 +157,11 @@ public sealed class GUIManager : Behaviour
         WriteCounter(Evidence_CurrentValueText, Evidence_TargetValueText, value, TargetPlayerEvidences);
     }
 
+    [KeptName]
     public int GetPlayerEvidences() => PlayerEvidences;
+    [KeptName]
     public void SetTargetPlayerEvidences(int value) => TargetPlayerEvidences = value;
+    [KeptName]
     public int GetTargetPlayerEvidences() => TargetPlayerEvidences;
 
     public void SetPlayerSigns(int value)

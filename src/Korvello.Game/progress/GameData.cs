@@ -15,6 +15,7 @@ public static class GameData
     public static int CurrentLevel = 0;
     public static int CurrentVehicle = 0;
     public static int CurrentCalls = 5;
+    [KeptName]
     public static int CurrentEvidences = 7;
     public static int CurrentContainers = 6;
     public static int CurrentRevolutions = 6;

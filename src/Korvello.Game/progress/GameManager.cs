@@ -254,6 +254,7 @@ public sealed class GameManager : Behaviour
     /// The x2 offer's reward: the total once more, once per result. A result already doubled (here or on the
     /// level selection) pays nothing again, or every further video would print coins.
     /// </summary>
+    [KeptName]
     public void oncloseOndoubleRewarded()
     {
         if (!doubleOpen) return;
@@ -263,9 +264,11 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Either skip button: only asks for the video; the skip comes with its close.</summary>
+    [KeptName]
     public void onSkipLevel() => Ads.ShowRewardedAd(RewardedPlacement.SkipLevel);
 
     /// <summary>The skip offer's reward: the next level unlocked and back to the level selection, without stars or coins.</summary>
+    [KeptName]
     public void onSkipLevelAdcallback()
     {
         GameData.SetLevelUnlockStatus(Live.Require(GameplayManager.Agent).CurrentLevelIndex + 1);
@@ -304,6 +307,7 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void OnHome() => Ads.ShowInterstitial(InterstitialPlacement.Home);
 
+    [KeptName]
     public void OnHomeAdcallback()
     {
         AudioListener.Pause = false;
@@ -340,6 +344,7 @@ public sealed class GameManager : Behaviour
         else ads.ShowInterstitial(InterstitialPlacement.LevelSelection);
     }
 
+    [KeptName]
     public void onNextAdCallback() => StartCoroutine(LoadAsyncScene(SceneIndex.Menu));
 
     public void OnRateGame()

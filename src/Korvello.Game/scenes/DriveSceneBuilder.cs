@@ -4,8 +4,8 @@ using Korvello.Engine.Scenes;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Level;
 using Korvello.Game.Scenes.Vehicles;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes;

@@ -1,5 +1,4 @@
 using Korvello.Engine.Audio;
-using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Engine.Video;

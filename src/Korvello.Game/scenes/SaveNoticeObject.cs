@@ -1,5 +1,4 @@
 using Korvello.Engine.Rendering;
-using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Progress;
 using static Korvello.Engine.UI.UIBuilder;

@@ -23,11 +23,14 @@ public sealed class AdCallbacks : Behaviour
     private static AdsController Ads => Live.Require(AdsController.instance);
 
     /// <summary>The menu's opening interstitial closed or was passed over: it has had its chance this run.</summary>
+    [KeptName]
     public void InterstialAdClosed1() => Ads.AppOpenAdShown = true;
 
     /// <summary>An in-level navigation may go on.</summary>
+    [KeptName]
     public void InterstialAdClosed2()
     {
+        // The log lines here keep their wording, typos included: log readers match them exactly.
         Log.Debug("InterstialAdClosed In");
         var ads = Ads;
         if (!ads.commonIDs)
@@ -54,12 +57,19 @@ public sealed class AdCallbacks : Behaviour
     public void Restart() => Live.Require(GameManager.Agent).OnRestartAdCallback();
 
     // Slots 3 to 9 lead nowhere of their own.
+    [KeptName]
     public void InterstialAdClosed3() { }
+    [KeptName]
     public void InterstialAdClosed4() { }
+    [KeptName]
     public void InterstialAdClosed5() { }
+    [KeptName]
     public void InterstialAdClosed6() { }
+    [KeptName]
     public void InterstialAdClosed7() { }
+    [KeptName]
     public void InterstialAdClosed8() { }
+    [KeptName]
     public void InterstialAdClosed9() { }
 
     /// <summary>The shared rewarded slot closed: pays the offer the video was shown for, if it was watched to the end.</summary>

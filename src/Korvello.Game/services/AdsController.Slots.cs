@@ -35,6 +35,7 @@ public sealed partial class AdsController
             if (!isRewardedAdReady(n)) Invoke("RequestAndLoadRewardedAd" + n, 0.1f);
     }
 
+    [KeptName]
     public bool isInterstitalAdReady(int val) =>
         val is >= 1 and <= InterstitialSlots && InterstitialSlot(val) is { } ad && ad.IsLoaded();
 

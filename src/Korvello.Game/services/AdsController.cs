@@ -37,6 +37,7 @@ public sealed partial class AdsController : Behaviour
 
     public int TotalNoofBannerAds;
     public int TotalNoofInterstitialAds;
+    [KeptName]
     public int TotalNoofRewardedAds;
     public int rewardAdIndex;
     public int interstitialAdVal;

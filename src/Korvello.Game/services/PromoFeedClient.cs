@@ -1,4 +1,3 @@
-using System.Net.Http;
 using System.Xml;
 
 namespace Korvello.Game.Services;
@@ -15,6 +14,7 @@ public sealed class PromoFeedClient : IDisposable
     public const int DefaultMaxMediaBytes = 8 * 1024 * 1024;
 
     private static PromoFeedClient? _shared;
+    private readonly SocketsHttpHandler _handler;
     private readonly HttpClient _http;
     private readonly object _gate = new();
     private (string Url, Task<byte[]> Download)? _ahead;
@@ -24,15 +24,14 @@ public sealed class PromoFeedClient : IDisposable
         Timeout = timeout ?? DefaultTimeout;
         MaxBytes = maxBytes;
         MaxMediaBytes = maxMediaBytes;
-        var handler = new SocketsHttpHandler
+        _handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 3,
             ConnectTimeout = Timeout,
             UseCookies = false,
         };
-        // The client owns the handler: disposing the client closes its connections.
-        _http = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _http = new HttpClient(_handler, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Korvello/1.0");
     }
 
@@ -129,5 +128,10 @@ public sealed class PromoFeedClient : IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _http.Dispose();
+        // Closes the pooled connections.
+        _handler.Dispose();
+    }
 }

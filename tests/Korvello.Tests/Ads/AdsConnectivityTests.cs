@@ -3,7 +3,6 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Platform;
 using Korvello.Game.Services;
-using Korvello.Tests.Harness;
 using Xunit;
 
 namespace Korvello.Tests.Ads;

@@ -1,7 +1,6 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
-using Korvello.Game.Platform;
 using Xunit;
 
 namespace Korvello.Tests.Ads;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvello.Engine.Physics;
 using Korvello.Game.Mission.Effects;
 using Korvello.Game.Scenes.City;
 using Korvello.Tests.Harness;

@@ -3,11 +3,11 @@ using Korvello.Desktop.Hosting;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Tests.Harness;
-using Raylib = Raylib_cs.Raylib;
 using Xunit;
 using Color = Korvello.Engine.Rendering.Color;
-using Mesh = Korvello.Engine.Rendering.Mesh;
 using Material = Korvello.Engine.Rendering.Material;
+using Mesh = Korvello.Engine.Rendering.Mesh;
+using Raylib = Raylib_cs.Raylib;
 using Shader = Korvello.Engine.Rendering.Shader;
 
 namespace Korvello.Tests.Desktop;

@@ -3,7 +3,6 @@ using Korvello.Desktop.Text;
 using Korvello.Desktop.UI;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Engine.UI;
 using Korvello.Game.Progress;
 using Korvello.Tests.MenuScene;

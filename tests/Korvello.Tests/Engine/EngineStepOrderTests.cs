@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Tests.Harness;

@@ -33,6 +33,7 @@ public class EngineTimingTests
 
         public int Calls;
         public void Ping() => Calls++;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "reached by name through Invoke")]
         private void Hidden() => Calls += 10;
     }
 

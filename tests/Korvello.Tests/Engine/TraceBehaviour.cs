@@ -1,6 +1,5 @@
 using System.Collections;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Timing;
 
 namespace Korvello.Tests.Engine;
 

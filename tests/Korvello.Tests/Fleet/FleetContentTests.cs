@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Game.Scenes.Vehicles;
-using Korvello.VehicleKit;
 using Xunit;
 
 namespace Korvello.Tests.Fleet;

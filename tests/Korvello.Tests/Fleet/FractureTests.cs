@@ -1,8 +1,8 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
-using Korvello.Game.Mission.Effects;
 using Korvello.Game.Mission;
+using Korvello.Game.Mission.Effects;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.Tests.Harness;
 using Xunit;

@@ -1,8 +1,7 @@
-using Korvello.Engine.App;
 using Korvello.Engine.Input;
-using Korvello.Engine.UI;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Engine.UI;
 
 namespace Korvello.Tests.Harness;
 

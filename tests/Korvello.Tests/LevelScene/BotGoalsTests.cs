@@ -3,9 +3,8 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Level;
-using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Korvello.VehicleKit.Autopilot;
+using Korvello.VehicleKit.Drivers;
 using Xunit;
 
 namespace Korvello.Tests.LevelScene;

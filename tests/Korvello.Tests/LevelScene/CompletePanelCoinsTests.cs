@@ -6,7 +6,6 @@ using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;
 using Korvello.Tests.Ads;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Xunit;
 
 namespace Korvello.Tests.LevelScene;

@@ -4,10 +4,9 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Mission;
-using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Audio;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Xunit;
 
 namespace Korvello.Tests.LevelScene;

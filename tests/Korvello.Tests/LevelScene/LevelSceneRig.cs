@@ -1,11 +1,8 @@
 using Korvello.Engine.Scenes;
-using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes;
-using Korvello.Game.Services;
 using Korvello.Tests.Harness;
-using Korvello.VehicleKit;
 
 namespace Korvello.Tests.LevelScene;
 

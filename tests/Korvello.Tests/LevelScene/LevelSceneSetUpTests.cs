@@ -5,8 +5,8 @@ using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.Level;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Xunit;
 
 namespace Korvello.Tests.LevelScene;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.Audio;
-using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Mission.Effects;

@@ -4,7 +4,6 @@ using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Level;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Xunit;
 
 namespace Korvello.Tests.LevelScene;

@@ -1,10 +1,8 @@
 using Korvello.Engine.App;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
-using Korvello.Game.Frontend;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
-using Korvello.Game.Services;
 using Korvello.Tests.Harness;
 
 namespace Korvello.Tests.Menu;

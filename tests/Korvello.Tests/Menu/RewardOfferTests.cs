@@ -1,7 +1,6 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 using Korvello.Game.Frontend;
-using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;

@@ -1,6 +1,5 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
-using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Xunit;
 

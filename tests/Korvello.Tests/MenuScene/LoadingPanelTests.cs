@@ -1,8 +1,6 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
-using Korvello.Engine.Video;
 using Korvello.Game.Progress;
-using Korvello.Game.Scenes;
 using Korvello.Game.Scenes.Splash;
 using Xunit;
 

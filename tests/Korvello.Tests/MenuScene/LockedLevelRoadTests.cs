@@ -4,7 +4,6 @@ using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
-using Korvello.Game.Services;
 using Xunit;
 
 namespace Korvello.Tests.MenuScene;

@@ -1,5 +1,4 @@
 using Korvello.Engine.Input;
-using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;

@@ -1,6 +1,5 @@
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;

@@ -1,6 +1,4 @@
-using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;

@@ -1,4 +1,3 @@
-using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Game.Mission;
 using Korvello.Game.Progress;

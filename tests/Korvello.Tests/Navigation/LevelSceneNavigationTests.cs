@@ -1,8 +1,6 @@
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using Korvello.Game.Frontend;
-using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes;
 using Korvello.Game.Services;

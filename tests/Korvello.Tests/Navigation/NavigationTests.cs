@@ -1,14 +1,13 @@
-using Korvello.VehicleKit.Bindings;
 using Korvello.Engine.Audio;
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Game.Services.HouseAds;
+using Korvello.VehicleKit.Bindings;
 using Xunit;
 
 namespace Korvello.Tests.Navigation;

@@ -1,4 +1,3 @@
-using Korvello.Engine.Scenes;
 using Xunit;
 
 namespace Korvello.Tests.Navigation;

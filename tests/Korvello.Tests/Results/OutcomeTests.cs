@@ -1,6 +1,5 @@
 using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Progress;

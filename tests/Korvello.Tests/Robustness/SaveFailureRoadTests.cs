@@ -1,7 +1,6 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
-using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Korvello.Tests.Storage;
 using Microsoft.Data.Sqlite;

@@ -1,6 +1,5 @@
 using Korvello.Engine.Audio;
 using Korvello.Engine.Scenes;
-using Korvello.Engine.Storage;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;
 using Korvello.Tests.Harness;

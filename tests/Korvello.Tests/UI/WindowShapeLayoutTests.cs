@@ -1,6 +1,4 @@
-using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
-using Korvello.Game.Scenes;
 using Korvello.Tests.LevelScene;
 using Korvello.Tests.MenuScene;
 using Xunit;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvello.Tests.Harness;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Xunit;
 
 namespace Korvello.Tests.VehicleKit;

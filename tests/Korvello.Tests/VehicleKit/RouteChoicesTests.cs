@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 using Xunit;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Korvello.Tests.Harness;
 using Korvello.Tests.Physics;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Xunit;
 
 namespace Korvello.Tests.VehicleKit;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Tests.VehicleKit;

@@ -3,8 +3,8 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Tests.Harness;
 using Korvello.Tests.Physics;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit.Roads;
 using Xunit;
 

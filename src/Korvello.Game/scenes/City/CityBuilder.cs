@@ -1,6 +1,5 @@
 using Korvello.Engine.Rendering;
 using static Korvello.Game.Scenes.City.CityParts;
-using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 

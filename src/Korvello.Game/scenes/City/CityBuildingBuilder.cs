@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using static Korvello.Game.Scenes.City.CityParts;
-using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.VehicleKit.Roads;

@@ -1,6 +1,6 @@
-using Korvello.Game.Mission;
 using System.Globalization;
 using System.Numerics;
+using Korvello.Game.Mission;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes.City;

@@ -1,5 +1,5 @@
-using Korvello.Game.Mission;
 using System.Numerics;
+using Korvello.Game.Mission;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes.City;

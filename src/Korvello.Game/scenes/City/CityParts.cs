@@ -2,8 +2,8 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
-using Korvello.Game.Mission.Effects;
 using Korvello.Game.Mission;
+using Korvello.Game.Mission.Effects;
 
 namespace Korvello.Game.Scenes.City;
 

@@ -3,7 +3,6 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.VehicleKit.Roads;
 using static Korvello.Game.Scenes.City.CityParts;
-using Korvello.Game.Scenes;
 
 namespace Korvello.Game.Scenes.City;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using static Korvello.Game.Scenes.City.CityParts;
 

@@ -5,7 +5,6 @@ using Korvello.Game.Mission.Effects;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes.Level;

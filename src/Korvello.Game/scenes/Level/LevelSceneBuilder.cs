@@ -8,8 +8,8 @@ using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Services;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 
 namespace Korvello.Game.Scenes.Level;
 

@@ -2,8 +2,8 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Vehicles;
-using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit;
+using Korvello.VehicleKit.Drivers;
 
 namespace Korvello.Game.Scenes.Level;
 

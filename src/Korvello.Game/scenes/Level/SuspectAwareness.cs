@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;
 

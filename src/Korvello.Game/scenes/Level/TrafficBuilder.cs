@@ -4,7 +4,6 @@ using Korvello.Engine.Scenes;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.VehicleKit.Drivers;
-using Korvello.VehicleKit;
 
 namespace Korvello.Game.Scenes.Level;
 

@@ -2,7 +2,6 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Scenes.Level;
-using Korvello.Game.Scenes.Splash;
 using static Korvello.Engine.UI.UIBuilder;
 using static Korvello.Game.Scenes.Level.HudWidgets;
 using static Korvello.Game.Scenes.Menu.MenuWidgets;

@@ -1,4 +1,3 @@
-using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Engine.Video;

@@ -1,5 +1,3 @@
-using Korvello.Engine.Scenes;
-using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;
 

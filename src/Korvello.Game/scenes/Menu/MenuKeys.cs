@@ -1,6 +1,4 @@
-using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
-using Korvello.Game.Progress;
 
 namespace Korvello.Game.Scenes.Menu;
 

@@ -1,6 +1,5 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
-using Korvello.Engine.Video;
 using Korvello.Game.Frontend;
 using Korvello.Game.Services;
 
