@@ -5,7 +5,7 @@ using Korvello.Game.Scenes.Menu;
 namespace Korvello.Game.Scenes;
 
 /// <summary>
-/// Starts making the run's shared content (the city plan, the menu's music, the synthesized sounds) on
+/// Starts making the run's shared content (the city plan, the menu's music, the synthesized sounds, the painted marks) on
 /// worker threads while the window opens and the first screens show, so that no scene waits for it.
 /// Each is a lazy value: a scene that needs one before it is done simply waits for it.
 /// </summary>
@@ -23,5 +23,6 @@ public static class ContentWarmup
         Queue(() => _ = CityLayout.Default);
         Queue(() => _ = MenuMusic.Clip);
         Queue(LevelSounds.Warm);
+        Queue(() => { _ = MarkIcons.Star; _ = MarkIcons.Tick; });
     }
 }
