@@ -210,7 +210,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         lock (_readGate)
-        lock (_writeGate) Close();
+            lock (_writeGate) Close();
     }
 
     private bool Read(string key, out string kind, out object value)

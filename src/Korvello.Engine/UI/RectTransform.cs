@@ -163,11 +163,21 @@ public sealed class RectTransform : Component
         // Columns and rows: 0 start, 1 middle, 2 end, 3 stretched.
         (int cx, int cy) = preset switch
         {
-            Anchor.TopLeft => (0, 0), Anchor.Top => (1, 0), Anchor.TopRight => (2, 0),
-            Anchor.Left => (0, 1), Anchor.Center => (1, 1), Anchor.Right => (2, 1),
-            Anchor.BottomLeft => (0, 2), Anchor.Bottom => (1, 2), Anchor.BottomRight => (2, 2),
-            Anchor.StretchTop => (3, 0), Anchor.StretchMiddle => (3, 1), Anchor.StretchBottom => (3, 2),
-            Anchor.StretchLeft => (0, 3), Anchor.StretchCenter => (1, 3), Anchor.StretchRight => (2, 3),
+            Anchor.TopLeft => (0, 0),
+            Anchor.Top => (1, 0),
+            Anchor.TopRight => (2, 0),
+            Anchor.Left => (0, 1),
+            Anchor.Center => (1, 1),
+            Anchor.Right => (2, 1),
+            Anchor.BottomLeft => (0, 2),
+            Anchor.Bottom => (1, 2),
+            Anchor.BottomRight => (2, 2),
+            Anchor.StretchTop => (3, 0),
+            Anchor.StretchMiddle => (3, 1),
+            Anchor.StretchBottom => (3, 2),
+            Anchor.StretchLeft => (0, 3),
+            Anchor.StretchCenter => (1, 3),
+            Anchor.StretchRight => (2, 3),
             _ => (3, 3),
         };
         var (x0, x1, px) = X(cx);

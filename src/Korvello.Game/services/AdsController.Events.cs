@@ -68,25 +68,51 @@ public sealed partial class AdsController
 
     private Action InterstitialClosedHandler(int n) => n switch
     {
-        1 => OnAdClosedEvent1, 2 => OnAdClosedEvent2, 3 => OnAdClosedEvent3, 4 => OnAdClosedEvent4, 5 => OnAdClosedEvent5,
-        6 => OnAdClosedEvent6, 7 => OnAdClosedEvent7, 8 => OnAdClosedEvent8, 9 => OnAdClosedEvent9, _ => OnAdClosedEvent10,
+        1 => OnAdClosedEvent1,
+        2 => OnAdClosedEvent2,
+        3 => OnAdClosedEvent3,
+        4 => OnAdClosedEvent4,
+        5 => OnAdClosedEvent5,
+        6 => OnAdClosedEvent6,
+        7 => OnAdClosedEvent7,
+        8 => OnAdClosedEvent8,
+        9 => OnAdClosedEvent9,
+        _ => OnAdClosedEvent10,
     };
 
     private Action InterstitialOpenedHandler(int n) => n switch
     {
-        1 => OnAdOpenedEvent1, 2 => OnAdOpenedEvent2, 3 => OnAdOpenedEvent3, 4 => OnAdOpenedEvent4, 5 => OnAdOpenedEvent5,
-        6 => OnAdOpenedEvent6, 7 => OnAdOpenedEvent7, 8 => OnAdOpenedEvent8, 9 => OnAdOpenedEvent9, _ => OnAdOpenedEvent10,
+        1 => OnAdOpenedEvent1,
+        2 => OnAdOpenedEvent2,
+        3 => OnAdOpenedEvent3,
+        4 => OnAdOpenedEvent4,
+        5 => OnAdOpenedEvent5,
+        6 => OnAdOpenedEvent6,
+        7 => OnAdOpenedEvent7,
+        8 => OnAdOpenedEvent8,
+        9 => OnAdOpenedEvent9,
+        _ => OnAdOpenedEvent10,
     };
 
     private Action<AdReward> EarnedRewardHandler(int n) => n switch
     {
-        1 => HandleUserEarnedReward1, 2 => HandleUserEarnedReward2, 3 => HandleUserEarnedReward3, 4 => HandleUserEarnedReward4,
-        5 => HandleUserEarnedReward5, 6 => HandleUserEarnedReward6, _ => HandleUserEarnedReward7,
+        1 => HandleUserEarnedReward1,
+        2 => HandleUserEarnedReward2,
+        3 => HandleUserEarnedReward3,
+        4 => HandleUserEarnedReward4,
+        5 => HandleUserEarnedReward5,
+        6 => HandleUserEarnedReward6,
+        _ => HandleUserEarnedReward7,
     };
 
     private Action RewardedClosedHandler(int n) => n switch
     {
-        1 => HandleRewardedAdClosed1, 2 => HandleRewardedAdClosed2, 3 => HandleRewardedAdClosed3, 4 => HandleRewardedAdClosed4,
-        5 => HandleRewardedAdClosed5, 6 => HandleRewardedAdClosed6, _ => HandleRewardedAdClosed7,
+        1 => HandleRewardedAdClosed1,
+        2 => HandleRewardedAdClosed2,
+        3 => HandleRewardedAdClosed3,
+        4 => HandleRewardedAdClosed4,
+        5 => HandleRewardedAdClosed5,
+        6 => HandleRewardedAdClosed6,
+        _ => HandleRewardedAdClosed7,
     };
 }

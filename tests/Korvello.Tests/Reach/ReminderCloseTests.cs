@@ -141,22 +141,22 @@ public sealed class ReminderCloseTests : IDisposable
             switch (context.Request.MemberAsString)
             {
                 case "Notify":
-                {
-                    uint id;
-                    lock (Shown) Shown.Add(id = _next++);
-                    using var writer = context.CreateReplyWriter("u");
-                    writer.WriteUInt32(id);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        uint id;
+                        lock (Shown) Shown.Add(id = _next++);
+                        using var writer = context.CreateReplyWriter("u");
+                        writer.WriteUInt32(id);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 case "CloseNotification":
-                {
-                    var id = context.Request.GetBodyReader().ReadUInt32();
-                    lock (Closed) Closed.Add(id);
-                    using var writer = context.CreateReplyWriter(null);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        var id = context.Request.GetBodyReader().ReadUInt32();
+                        lock (Closed) Closed.Add(id);
+                        using var writer = context.CreateReplyWriter(null);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 default:
                     context.ReplyUnknownMethodError();
                     break;

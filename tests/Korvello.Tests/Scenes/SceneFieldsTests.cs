@@ -36,13 +36,13 @@ public class SceneFieldsTests : MenuSceneFixture
 
         var unset = new SortedSet<string>();
         foreach (var o in scene.Objects)
-        foreach (var b in o.GetComponents<Behaviour>())
-        foreach (var f in b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (f.FieldType.IsValueType) continue;
-            string key = $"{f.DeclaringType!.Name}.{f.Name}";
-            if (f.GetValue(b) is null && !Deliberate.ContainsKey(key)) unset.Add(key);
-        }
+            foreach (var b in o.GetComponents<Behaviour>())
+                foreach (var f in b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (f.FieldType.IsValueType) continue;
+                    string key = $"{f.DeclaringType!.Name}.{f.Name}";
+                    if (f.GetValue(b) is null && !Deliberate.ContainsKey(key)) unset.Add(key);
+                }
         Assert.True(unset.Count == 0, $"Scene {index} leaves unset: {string.Join(", ", unset)}");
     }
 }

@@ -9,7 +9,11 @@ public class CarControllerTests
 {
     private static readonly VehicleSetup Van = VehicleSetup.Default with
     {
-        Mass = 2400f, TopSpeed = 30f, ZeroTo100Seconds = 7f, AirDrag = 0.9f, BodySize = new Vector3(2.2f, 2.2f, 5f),
+        Mass = 2400f,
+        TopSpeed = 30f,
+        ZeroTo100Seconds = 7f,
+        AirDrag = 0.9f,
+        BodySize = new Vector3(2.2f, 2.2f, 5f),
     };
 
     public static TheoryData<string> Setups => new() { "default", "van" };

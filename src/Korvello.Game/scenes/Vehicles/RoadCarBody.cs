@@ -62,24 +62,24 @@ internal static class RoadCarBody
         switch (look.Kind)
         {
             case VehicleKind.Pickup:
-            {
-                float bedF = zR - 0.08f, bedR = -l / 2f + 0.05f;
-                float bedL = bedF - bedR, bedZ = (bedF + bedR) / 2f;
-                b.Box("BedFloor", VehiclePalette.Trim, new Vector3(0f, top + 0.01f, bedZ), new Vector3(w - 0.18f, 0.03f, bedL));
-                b.Pair("BedWall", b.Paint, new Vector3(w / 2f - 0.05f, top + 0.17f, bedZ), new Vector3(0.1f, 0.34f, bedL));
-                b.Box("Tailgate", b.Paint, new Vector3(0f, top + 0.17f, bedR), new Vector3(w, 0.34f, 0.08f));
-                b.Box("BedFront", b.Paint, new Vector3(0f, top + 0.17f, bedF), new Vector3(w, 0.34f, 0.08f));
-                break;
-            }
+                {
+                    float bedF = zR - 0.08f, bedR = -l / 2f + 0.05f;
+                    float bedL = bedF - bedR, bedZ = (bedF + bedR) / 2f;
+                    b.Box("BedFloor", VehiclePalette.Trim, new Vector3(0f, top + 0.01f, bedZ), new Vector3(w - 0.18f, 0.03f, bedL));
+                    b.Pair("BedWall", b.Paint, new Vector3(w / 2f - 0.05f, top + 0.17f, bedZ), new Vector3(0.1f, 0.34f, bedL));
+                    b.Box("Tailgate", b.Paint, new Vector3(0f, top + 0.17f, bedR), new Vector3(w, 0.34f, 0.08f));
+                    b.Box("BedFront", b.Paint, new Vector3(0f, top + 0.17f, bedF), new Vector3(w, 0.34f, 0.08f));
+                    break;
+                }
             case VehicleKind.Van:
-            {
-                // The cargo bay is painted panels, not glass.
-                float cargoF = zF - p.FrontSlope - 0.9f, cargoR = zR + p.RearSlope * 0.5f;
-                b.Box("CargoPanels", b.Paint, new Vector3(0f, top + (p.CabinHeight - 0.06f) / 2f + 0.02f, (cargoF + cargoR) / 2f),
-                    new Vector3(cw + 0.02f, p.CabinHeight - 0.05f, cargoF - cargoR));
-                b.Box("RearDoorsSeam", VehiclePalette.Trim, new Vector3(0f, top + p.CabinHeight / 2f, zR - 0.01f), new Vector3(0.03f, p.CabinHeight - 0.1f, 0.03f));
-                break;
-            }
+                {
+                    // The cargo bay is painted panels, not glass.
+                    float cargoF = zF - p.FrontSlope - 0.9f, cargoR = zR + p.RearSlope * 0.5f;
+                    b.Box("CargoPanels", b.Paint, new Vector3(0f, top + (p.CabinHeight - 0.06f) / 2f + 0.02f, (cargoF + cargoR) / 2f),
+                        new Vector3(cw + 0.02f, p.CabinHeight - 0.05f, cargoF - cargoR));
+                    b.Box("RearDoorsSeam", VehiclePalette.Trim, new Vector3(0f, top + p.CabinHeight / 2f, zR - 0.01f), new Vector3(0.03f, p.CabinHeight - 0.1f, 0.03f));
+                    break;
+                }
             case VehicleKind.Suv:
             case VehicleKind.ArmouredSuv:
                 b.Pair("RoofRail", VehiclePalette.Trim, new Vector3(cw / 2f - 0.1f, roofY + 0.04f, (roofF + roofR) / 2f), new Vector3(0.05f, 0.05f, (roofF - roofR) * 0.9f));

@@ -86,19 +86,24 @@ public static class SuspectFleet
 
     private static VehicleSpec Racer(string name, string paint, string accent, string glow, VehicleSetup pace) =>
         Spec(new VehicleLook(name, VehicleKind.Sports, Color.FromHex(paint), Color.FromHex(accent), Livery.Underglow)
-            { Highlight = Color.FromHex(glow) }, pace, 1350f, 0.92f, 2.15f, 1f);
+        { Highlight = Color.FromHex(glow) }, pace, 1350f, 0.92f, 2.15f, 1f);
 
     private static VehicleSpec Race(string name, string paint, string accent, VehicleSetup pace) =>
         Spec(new VehicleLook(name, VehicleKind.RaceCar, Color.FromHex(paint), Color.FromHex(accent))
-            { Highlight = Color.FromHex(accent) }, pace, 900f, 0.95f, 2.5f, 0.9f);
+        { Highlight = Color.FromHex(accent) }, pace, 900f, 0.95f, 2.5f, 0.9f);
 
     // Heavy and slow whatever the tier: the story is stopping them before they reach the runway.
     private static VehicleSpec Parade(string name, string paint, string accent, string highlight, VehicleSetup pace) =>
         VehicleSpec.Of(new VehicleLook(name, VehicleKind.Float, Color.FromHex(paint), Color.FromHex(accent)) { Highlight = Color.FromHex(highlight) },
             pace with
             {
-                Mass = 5200f, TopSpeed = 17f, ZeroTo100Seconds = 12f, LateralGrip = 1.5f, SteerLock = 28f,
-                HandbrakeRearGrip = 0.5f, Gears = 4,
+                Mass = 5200f,
+                TopSpeed = 17f,
+                ZeroTo100Seconds = 12f,
+                LateralGrip = 1.5f,
+                SteerLock = 28f,
+                HandbrakeRearGrip = 0.5f,
+                Gears = 4,
             });
 
     private static VehicleSpec Car(string name, VehicleKind kind, string paint, string accent, Livery livery, VehicleSetup pace,
