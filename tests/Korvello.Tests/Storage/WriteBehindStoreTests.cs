@@ -82,10 +82,13 @@ public sealed class WriteBehindStoreTests : IDisposable
         Assert.Equal("Levels", _store.GetString("TargetHUD", "Menu"));
         Assert.Equal(0, _store.GetInt("TargetHUD")); // another kind reads as the default, as in the store
         Assert.True(Eventually(() => _store.Problem == "disk full"));
+        // The saving thread logs just after it sets the problem: wait for the line, then that it came once.
+        const string refused = "Progress could not be saved: disk full; the game keeps it and tries again.";
+        Assert.True(Eventually(() => { lock (_log) return _log.Contains(refused); }));
         Assert.Equal(5, _store.Pending);
         Assert.False(_store.Flush(TimeSpan.FromMilliseconds(100)));
         Assert.Equal(500, _inner.GetInt("TotalCoins"));
-        lock (_log) Assert.Single(_log, l => l == "Progress could not be saved: disk full; the game keeps it and tries again.");
+        lock (_log) Assert.Single(_log, l => l == refused);
 
         _inner.Refuse = null;
         Assert.True(_store.Flush(TimeSpan.FromSeconds(5)));
