@@ -23,8 +23,7 @@ public class RadarWindowTests
     [WindowFact]
     public void ArrowsSitAtTheEdgeOnTheTargetsSideAndPointThereInTheChaseAndTopDownViewsAndTheMinimapAgrees()
     {
-        var scenes = GameScenes.List();
-        using var harness = new EngineHarness(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
+        using var harness = EngineHarness.OfTheGame();
         MenuSelection.Remember(0, 0);
         var folder = Directory.CreateTempSubdirectory("korvello-radar-");
         var cases = new[] { CameraMode.NearChase, CameraMode.TopDown }

@@ -45,6 +45,13 @@ public sealed class EngineHarness : IDisposable
     public static EngineHarness WithScene(Action<Scene> build, string name = "Test") =>
         new(new DelegateSceneBuilder(name, build));
 
+    /// <summary>A harness over the game's own scene list; nothing is loaded yet.</summary>
+    public static EngineHarness OfTheGame()
+    {
+        var scenes = Korvello.Game.Scenes.GameScenes.List();
+        return new(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
+    }
+
     /// <summary>Builds scene <paramref name="index"/> at once, as the first scene of a run.</summary>
     public Scene Load(int index = 0) => SceneManager.LoadSceneNow(index);
 

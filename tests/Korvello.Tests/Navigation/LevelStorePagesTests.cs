@@ -33,8 +33,7 @@ public sealed class LevelStorePagesTests : IDisposable
     {
         AdsController.instance = null;
         HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
-        var scenes = GameScenes.List();
-        using var h = new EngineHarness(Enumerable.Range(0, scenes.Count).Select(i => scenes[i]).ToArray());
+        using var h = EngineHarness.OfTheGame();
         MenuSelection.Remember(0, 0);
         h.Load(SceneIndex.Level);
         h.Frames(2);
