@@ -3,7 +3,6 @@ using Korvello.Engine.Physics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit;
 
@@ -314,7 +313,7 @@ public sealed class ChaseCamera : Behaviour
         for (int i = 0; i < MaxSkippedHits; i++)
         {
             float remaining = distance - travelled;
-            if (remaining <= 0f || !PhysicsQuery.Raycast(origin, dir, remaining, out var hit, OcclusionMask)) return camera;
+            if (remaining <= 0f || !PhysicsQueries.Raycast(origin, dir, remaining, out var hit, OcclusionMask)) return camera;
             if (Occludes(hit.Collider))
             {
                 float allowed = MathF.Max(MathF.Min(MinPulledDistance, distance), travelled + hit.Distance - WallMargin);

@@ -4,7 +4,6 @@ using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.VehicleKit.Bindings;
-using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.VehicleKit;
 
@@ -118,7 +117,7 @@ public sealed class DrivingControls : Behaviour
 
     protected override void Update()
     {
-        if (EngineInput.GamepadConnected != _padShown) ShowSets();
+        if (InputState.GamepadConnected != _padShown) ShowSets();
         var car = _car;
         if (car is null || car.IsDestroyed) return;
         if (!car.CanControl)
@@ -131,7 +130,7 @@ public sealed class DrivingControls : Behaviour
 
     private DriverInput Read(float dt)
     {
-        bool pad = EngineInput.GamepadConnected;
+        bool pad = InputState.GamepadConnected;
 
         float digital = 0f;
         var keys = Bindings;
@@ -141,7 +140,7 @@ public sealed class DrivingControls : Behaviour
         RampKeySteer(digital, dt, MathF.Abs(_car?.Speed ?? 0f), handbrake);
 
         float steer;
-        float padX = pad ? DeadZone(EngineInput.GetGamepadAxis(GamepadAxis.LeftX), PadDeadZone) : 0f;
+        float padX = pad ? DeadZone(InputState.GetGamepadAxis(GamepadAxis.LeftX), PadDeadZone) : 0f;
         if (digital != 0f || _keySteer != 0f) steer = _keySteer;
         else if (padX != 0f) steer = padX;
         else steer = OnScreenSteer();
@@ -151,8 +150,8 @@ public sealed class DrivingControls : Behaviour
         float back = keys.IsHeld(ControlAction.Brake) || Held(HoldAction.Brake) ? 1f : 0f;
         if (pad)
         {
-            forward = MathF.Max(forward, DeadZone(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger), TriggerDeadZone));
-            back = MathF.Max(back, DeadZone(EngineInput.GetGamepadAxis(GamepadAxis.LeftTrigger), TriggerDeadZone));
+            forward = MathF.Max(forward, DeadZone(InputState.GetGamepadAxis(GamepadAxis.RightTrigger), TriggerDeadZone));
+            back = MathF.Max(back, DeadZone(InputState.GetGamepadAxis(GamepadAxis.LeftTrigger), TriggerDeadZone));
         }
         if (_stick is { IsHeld: true } stick)
         {
@@ -199,7 +198,7 @@ public sealed class DrivingControls : Behaviour
     private float TiltFromPointer()
     {
         float width = MathF.Max(1f, UIScreen.Width);
-        float fromCentre = EngineInput.MousePosition.X / width - 0.5f;
+        float fromCentre = InputState.MousePosition.X / width - 0.5f;
         float span = MathF.Max(1e-3f, TiltFullLock - TiltDeadZone);
         float magnitude = Math.Clamp((MathF.Abs(fromCentre) - TiltDeadZone) / span, 0f, 1f);
         return MathF.CopySign(magnitude, fromCentre);
@@ -208,7 +207,7 @@ public sealed class DrivingControls : Behaviour
     /// <summary>Shows the chosen kind's set, hides the others, and picks up that set's widgets.</summary>
     private void ShowSets()
     {
-        _padShown = EngineInput.GamepadConnected;
+        _padShown = InputState.GamepadConnected;
         // With a pad in hand, the on-screen stick would only be in the way.
         bool joystickOnScreen = ControlKind == JoystickKind && !_padShown;
         Show(ButtonsSet, ControlKind == ButtonsKind);

@@ -3,7 +3,6 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.VehicleKit.Bindings;
-using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.VehicleKit;
 
@@ -51,21 +50,21 @@ public sealed class TouchControlsFade : Behaviour
     }
 
     private static bool PointerUsed() =>
-        EngineInput.GetMouseButton(0) || EngineInput.GetMouseButton(1) || EngineInput.MouseMoved;
+        InputState.GetMouseButton(0) || InputState.GetMouseButton(1) || InputState.MouseMoved;
 
     private bool KeysOrPadUsed()
     {
         // The player's own driving keys (pad buttons are counted below).
         foreach (var a in DrivingActions)
             for (int s = 0; s < KeyBindings.KeySlots; s++)
-                if (_keys.GetKey(a, s) is var k && k != Key.None && EngineInput.GetKey(k)) return true;
-        if (!EngineInput.GamepadConnected) return false;
+                if (_keys.GetKey(a, s) is var k && k != Key.None && InputState.GetKey(k)) return true;
+        if (!InputState.GamepadConnected) return false;
         for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightY; a++)
-            if (MathF.Abs(EngineInput.GetGamepadAxis(a)) > PadThreshold) return true;
+            if (MathF.Abs(InputState.GetGamepadAxis(a)) > PadThreshold) return true;
         // Triggers read 0 to 1; some pads rest at half way until first pulled.
-        if (EngineInput.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.6f || EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.6f) return true;
+        if (InputState.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.6f || InputState.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.6f) return true;
         for (var b = GamepadButton.South; b < GamepadButton.Count; b++)
-            if (EngineInput.GetGamepadButton(b)) return true;
+            if (InputState.GetGamepadButton(b)) return true;
         return false;
     }
 }

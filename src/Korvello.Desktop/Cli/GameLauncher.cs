@@ -118,14 +118,14 @@ public static class GameLauncher
             desktop.Opened = h =>
             {
                 regular = FontLibrary.Load(48);
-                var ui = new RaylibUiDrawer(regular, null, h.Renderer!.Textures);
-                h.Renderer.UiDrawer = ui.Draw;
+                var ui = new RaylibUIDrawer(regular, null, h.Renderer!.Textures);
+                h.Renderer.UIDrawer = ui.Draw;
                 Korvello.Game.Progress.DisplayChoices.ApplyStored();
                 FirstScene(levels);
             };
             desktop.Closing = h =>
             {
-                if (h.Renderer is not null) h.Renderer.UiDrawer = null;
+                if (h.Renderer is not null) h.Renderer.UIDrawer = null;
                 regular?.Dispose();
                 regular = null;
             };
@@ -133,13 +133,13 @@ public static class GameLauncher
         }
 
         // A headless run keeps the addresses it was asked to open instead of starting a browser.
-        if (!options.Headless) Platform.UrlOpener = new DesktopUrlOpener();
-        Platform.Lifetime = new DesktopAppLifetime(host);
-        Platform.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
-        Platform.Notifications = reminders;
-        if (!options.Headless) Platform.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
+        if (!options.Headless) PlatformServices.UrlOpener = new DesktopUrlOpener();
+        PlatformServices.Lifetime = new DesktopAppLifetime(host);
+        PlatformServices.Analytics = new Korvello.Game.Services.JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl"), new SystemClock());
+        PlatformServices.Notifications = reminders;
+        if (!options.Headless) PlatformServices.Clipboard = new Korvello.Desktop.Services.RaylibClipboard();
         Korvello.Game.Services.FeedSettings.Url = options.FeedUrl;
-        Platform.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
+        PlatformServices.ImageDecoder = new Korvello.Desktop.Services.RaylibImageDecoder();
         Korvello.Engine.Video.VideoBackend.UrlSource = new Korvello.Desktop.Services.GifVideoSource(Korvello.Game.Services.PromoFeedClient.Shared);
 
         string? failure = null;

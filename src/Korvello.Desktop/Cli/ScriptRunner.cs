@@ -56,13 +56,13 @@ public sealed class ScriptRunner
                     _waitUntil = GameTime.UnscaledTimeAsDouble + c.Seconds;
                     return;
                 case ScriptVerb.Key when c.Seconds > 0f:
-                    Input.Hold(c.Key, true);
+                    InputState.Hold(c.Key, true);
                     _held.Add((c.Key, GameTime.UnscaledTimeAsDouble + c.Seconds));
                     Log.Debug($"script: key {c.Key} held for {c.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
                     _framesOwed = 1;
                     return;
                 case ScriptVerb.Key:
-                    Input.Tap(c.Key);
+                    InputState.Tap(c.Key);
                     Log.Debug($"script: key {c.Key}");
                     _framesOwed = 2;
                     return; // the tap needs a frame to be seen, and one to be let go
@@ -114,7 +114,7 @@ public sealed class ScriptRunner
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             if (Failure is null && GameTime.UnscaledTimeAsDouble < _held[i].Until - 1e-6) continue;
-            Input.Hold(_held[i].Key, false);
+            InputState.Hold(_held[i].Key, false);
             _held.RemoveAt(i);
         }
     }

@@ -2,6 +2,7 @@ using Korvello.Desktop.Audio;
 using Korvello.Desktop.Rendering;
 using Korvello.Engine.App;
 using Korvello.Engine.Audio;
+using Korvello.Engine.Input;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Raylib_cs;
@@ -31,7 +32,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     /// <summary>Called before the window closes, while GPU resources (fonts, textures) can still be freed.</summary>
     public Action<DesktopHost>? Closing { get; set; }
 
-    /// <summary>The render backend while the window is open (its <see cref="RaylibRenderer.UiDrawer"/> draws the canvases).</summary>
+    /// <summary>The render backend while the window is open (its <see cref="RaylibRenderer.UIDrawer"/> draws the canvases).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
     /// <summary>The sound device, or null when none opened.</summary>
@@ -187,7 +188,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
 
     /// <summary>F11, or Alt with Enter (the game does not see that Enter, see <see cref="RaylibInput"/>).</summary>
     private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) || Korvello.Engine.Input.Input.GetKeyDown(Korvello.Engine.Input.Key.F11)
+        Raylib.IsKeyPressed(KeyboardKey.F11) || InputState.GetKeyDown(Korvello.Engine.Input.Key.F11)
         || (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 

@@ -24,7 +24,7 @@ internal sealed class RaylibInput
     public void Sample()
     {
         Fill(_frame);
-        Input.Sample(_frame);
+        InputState.Sample(_frame);
     }
 
     /// <summary>Starts catching taps shorter than a frame (the window must be open).</summary>

@@ -15,7 +15,7 @@ namespace Korvello.Desktop.Rendering;
 /// <summary>
 /// Draws the frame from <see cref="Camera.Main"/>: sky, the world instanced by mesh and material
 /// with one lit shader, the camera's post effects through a render texture, then the UI through
-/// <see cref="UiDrawer"/>. It is also the <see cref="Graphics"/> backend the effects blit with.
+/// <see cref="UIDrawer"/>. It is also the <see cref="Graphics"/> backend the effects blit with.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
 {
@@ -48,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public RenderResolution Resolution { get; }
 
     /// <summary>Draws the UI canvases over the world (filled in by the UI backend).</summary>
-    public Action? UiDrawer { get; set; }
+    public Action? UIDrawer { get; set; }
 
     /// <summary>GPU copies of engine textures, shared with the UI drawer.</summary>
     internal TextureCache Textures => _textures;
@@ -120,7 +120,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
                 }
             }
             worldDone = Stopwatch.GetTimestamp();
-            if (UiDrawer is { } ui)
+            if (UIDrawer is { } ui)
             {
                 try { ui(); }
                 catch (Exception e) { Log.Exception(e, "UI drawing"); }
@@ -152,7 +152,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         {
             if (Raylib.GetScreenWidth() <= 0 || Raylib.GetScreenHeight() <= 0 || Raylib.IsWindowMinimized()) return;
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (UiDrawer is { } ui)
+            if (UIDrawer is { } ui)
             {
                 try { ui(); }
                 catch (Exception e) { Log.Exception(e, "UI drawing"); }

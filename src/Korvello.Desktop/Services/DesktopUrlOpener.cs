@@ -50,7 +50,7 @@ public sealed class DesktopUrlOpener : IUrlOpener, IFrameService
         if (!TryNormalise(url, out var address))
         {
             Log.Debug($"Not opening '{url}': only http, https and mailto addresses are opened.");
-            Platform.Toaster.Warn(CannotOpenText);
+            PlatformServices.Toaster.Warn(CannotOpenText);
             return;
         }
         var info = StartInfo(_handler, address);
@@ -62,7 +62,7 @@ public sealed class DesktopUrlOpener : IUrlOpener, IFrameService
         }
         if (started) return;
         Log.Debug($"Could not open '{address}': {_handler} did not start.");
-        Platform.Toaster.Warn(CannotOpenText);
+        PlatformServices.Toaster.Warn(CannotOpenText);
     }
 
     /// <summary>Tells the failures that came in since the last frame (the main loop runs this).</summary>
@@ -71,7 +71,7 @@ public sealed class DesktopUrlOpener : IUrlOpener, IFrameService
         while (_failed.TryDequeue(out var address))
         {
             Log.Debug($"Could not open '{address}': {_handler} gave up on it.");
-            Platform.Toaster.Warn(CannotOpenText);
+            PlatformServices.Toaster.Warn(CannotOpenText);
         }
     }
 

@@ -13,7 +13,7 @@ public static class HeadlessEngine
     public static void Install(InputFrame devices)
     {
         ArgumentNullException.ThrowIfNull(devices);
-        Runtime.InputSampler = () => Input.Input.Sample(devices);
+        Runtime.InputSampler = () => InputState.Sample(devices);
         HeadlessRenderer.Install();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 
@@ -138,7 +139,7 @@ public sealed class UIEventSystem : IFrameService
 
     void IFrameService.OnFrame()
     {
-        var pos = Input.Input.MousePosition;
+        var pos = InputState.MousePosition;
         var delta = pos - _lastPosition;
         _lastPosition = pos;
 
@@ -149,18 +150,18 @@ public sealed class UIEventSystem : IFrameService
         _hovered = target;
         if (_pressed is { IsDestroyed: true }) _pressed = null;
 
-        if (Input.Input.GetMouseButtonDown(0))
+        if (InputState.GetMouseButtonDown(0))
         {
             _pressed = target;
             _pressPosition = pos;
             if (target is not null) Send(target, Phase.Down, new PointerEvent(pos, pos, delta, true));
         }
-        else if (_pressed is not null && Input.Input.GetMouseButton(0))
+        else if (_pressed is not null && InputState.GetMouseButton(0))
         {
             Send(_pressed, Phase.Drag, new PointerEvent(pos, _pressPosition, delta, target == _pressed));
         }
 
-        if (Input.Input.GetMouseButtonUp(0) && _pressed is { } pressed)
+        if (InputState.GetMouseButtonUp(0) && _pressed is { } pressed)
         {
             _pressed = null;
             Send(pressed, Phase.Up, new PointerEvent(pos, _pressPosition, delta, target == pressed));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.Engine.UI;
 
@@ -62,13 +61,13 @@ public static class UIFocus
         _nodes = nodes;
         var direction = DirectionPressed();
         var modal = TopModal();
-        EngineInput.KeyboardBlocked = modal is not null;
-        if (EngineInput.MouseMoved || EngineInput.AnyMouseButton) _visible = false;
+        InputState.KeyboardBlocked = modal is not null;
+        if (InputState.MouseMoved || InputState.AnyMouseButton) _visible = false;
         if (KeysTaken || (modal is null && !AnyScope())) return;
 
-        bool tab = EngineInput.RawKeyDown(Key.Tab);
-        bool press = EngineInput.RawKeyDown(Key.Enter) || EngineInput.RawPadButtonDown(GamepadButton.South);
-        bool back = EngineInput.RawKeyDown(Key.Escape) || EngineInput.RawPadButtonDown(GamepadButton.East);
+        bool tab = InputState.RawKeyDown(Key.Tab);
+        bool press = InputState.RawKeyDown(Key.Enter) || InputState.RawPadButtonDown(GamepadButton.South);
+        bool back = InputState.RawKeyDown(Key.Escape) || InputState.RawPadButtonDown(GamepadButton.East);
         bool asked = direction != Key.None || tab || press;
 
         if (!Reachable(_focus, modal))
@@ -87,7 +86,7 @@ public static class UIFocus
         }
         else if (tab)
         {
-            bool shift = EngineInput.RawKey(Key.LeftShift) || EngineInput.RawKey(Key.RightShift);
+            bool shift = InputState.RawKey(Key.LeftShift) || InputState.RawKey(Key.RightShift);
             if (_visible) Step(shift ? -1 : 1, modal);
             _visible = true;
         }
@@ -113,7 +112,7 @@ public static class UIFocus
         KeysTaken = false;
         FocusScope.Shown.Clear();
         KeyButtons.Shown.Clear();
-        EngineInput.KeyboardBlocked = false;
+        InputState.KeyboardBlocked = false;
     }
 
     /// <summary>A direction this frame: on the press, then again and again while it is held.</summary>
@@ -135,11 +134,11 @@ public static class UIFocus
 
     private static Key HeldDirection()
     {
-        float x = EngineInput.RawPadAxis(GamepadAxis.LeftX), y = EngineInput.RawPadAxis(GamepadAxis.LeftY);
-        if (EngineInput.RawKey(Key.Up) || EngineInput.RawPadButton(GamepadButton.DpadUp) || y < -StickThreshold) return Key.Up;
-        if (EngineInput.RawKey(Key.Down) || EngineInput.RawPadButton(GamepadButton.DpadDown) || y > StickThreshold) return Key.Down;
-        if (EngineInput.RawKey(Key.Left) || EngineInput.RawPadButton(GamepadButton.DpadLeft) || x < -StickThreshold) return Key.Left;
-        if (EngineInput.RawKey(Key.Right) || EngineInput.RawPadButton(GamepadButton.DpadRight) || x > StickThreshold) return Key.Right;
+        float x = InputState.RawPadAxis(GamepadAxis.LeftX), y = InputState.RawPadAxis(GamepadAxis.LeftY);
+        if (InputState.RawKey(Key.Up) || InputState.RawPadButton(GamepadButton.DpadUp) || y < -StickThreshold) return Key.Up;
+        if (InputState.RawKey(Key.Down) || InputState.RawPadButton(GamepadButton.DpadDown) || y > StickThreshold) return Key.Down;
+        if (InputState.RawKey(Key.Left) || InputState.RawPadButton(GamepadButton.DpadLeft) || x < -StickThreshold) return Key.Left;
+        if (InputState.RawKey(Key.Right) || InputState.RawPadButton(GamepadButton.DpadRight) || x > StickThreshold) return Key.Right;
         return Key.None;
     }
 

@@ -3,7 +3,6 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.VehicleKit.Bindings;
-using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.Game.Frontend;
 
@@ -84,9 +83,9 @@ public sealed class ControlsPage : Behaviour
         if (!_capturing || GameTime.FrameCount <= _captureFrame) return;
         if (_slot == PadSlot)
         {
-            if (!EngineInput.GamepadConnected) return;
+            if (!InputState.GamepadConnected) return;
             for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
-                if (EngineInput.GetGamepadButtonDown(b))
+                if (InputState.GetGamepadButtonDown(b))
                 {
                     _bindings.SetPad(_action, b);
                     Done();
@@ -95,7 +94,7 @@ public sealed class ControlsPage : Behaviour
             return;
         }
         for (var k = Key.None + 1; k < Key.Count; k++)
-            if (KeyBindings.CanBind(k) && EngineInput.GetKeyDown(k))
+            if (KeyBindings.CanBind(k) && InputState.GetKeyDown(k))
             {
                 _bindings.SetKey(_action, _slot, k);
                 Done();
@@ -134,7 +133,7 @@ public sealed class ControlsPage : Behaviour
         }
         if (Prompt is not null)
             Prompt.Value = !_capturing ? "Click a key or pad button to change it. Esc always pauses and goes back."
-                : _slot == PadSlot && !EngineInput.GamepadConnected ? $"Connect a pad, then press a button for {KeyBindings.ActionName(_action)} (Esc cancels)."
+                : _slot == PadSlot && !InputState.GamepadConnected ? $"Connect a pad, then press a button for {KeyBindings.ActionName(_action)} (Esc cancels)."
                 : _slot == PadSlot ? $"Press a pad button for {KeyBindings.ActionName(_action)} (Esc cancels)."
                 : $"Press a key for {KeyBindings.ActionName(_action)} (Esc cancels).";
         if (Warning is not null)

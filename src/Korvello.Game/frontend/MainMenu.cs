@@ -5,6 +5,7 @@ using Korvello.Engine.Storage;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Mission;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Game.Services;
 
@@ -119,7 +120,7 @@ public sealed class MainMenu : Behaviour
         var stored = Prefs.GetString(StoreKeys.Timestamp, StoreKeys.TimestampDefault);
         // Text that is no packed date-time reads as never claimed, as a missing one does.
         if (!PackedDateTime.TryDecode(stored, out var claimed)) PackedDateTime.TryDecode(StoreKeys.TimestampDefault, out claimed);
-        var now = Platform.Platform.Clock.Now;
+        var now = PlatformServices.Clock.Now;
         return (double)(now.Ticks - claimed.Ticks) / TimeSpan.TicksPerHour;
     }
 
@@ -137,23 +138,23 @@ public sealed class MainMenu : Behaviour
     /// <summary>The earned reward of placement 3: 500 to 999 coins, and the next one 24 hours from now.</summary>
     public void OnDailyRewardAdcallback()
     {
-        GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), Platform.Platform.Random.Range(DailyRewardMin, DailyRewardMax + 1)));
-        Prefs.SetString(StoreKeys.Timestamp, PackedDateTime.Encode(Platform.Platform.Clock.Now));
+        GameData.SetTotalCoins(GameData.CoinSum(GameData.GetTotalCoins(), PlatformServices.Random.Range(DailyRewardMin, DailyRewardMax + 1)));
+        Prefs.SetString(StoreKeys.Timestamp, PackedDateTime.Encode(PlatformServices.Clock.Now));
         SetDailyRewardAvailable(false);
     }
 
     public void OnRateGame()
     {
-        Platform.Platform.UrlOpener.OpenURL(GameStorePageUrl);
+        PlatformServices.UrlOpener.OpenURL(GameStorePageUrl);
         GameData.SetPopUpStatus(1);
     }
 
-    public void OnMoreGames() => Platform.Platform.UrlOpener.OpenURL(StudioStorePageUrl);
+    public void OnMoreGames() => PlatformServices.UrlOpener.OpenURL(StudioStorePageUrl);
 
     [KeptName]
-    public void OnPrivayPolicy() => Platform.Platform.UrlOpener.OpenURL(PrivacyPolicyUrl);
+    public void OnPrivayPolicy() => PlatformServices.UrlOpener.OpenURL(PrivacyPolicyUrl);
 
-    public void OnExit() => Platform.Platform.Lifetime.Quit();
+    public void OnExit() => PlatformServices.Lifetime.Quit();
 
     /// <summary>Erases every stored key. The per-run statics stay, so no welcome popup before the next launch.</summary>
     public void DeleteAllSavedValues() => Prefs.DeleteAll();

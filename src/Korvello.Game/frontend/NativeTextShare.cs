@@ -31,9 +31,9 @@ public sealed class NativeTextShare : Behaviour
     public IEnumerator ShareTextInAnroid()
     {
         isProcessing = true;
-        if (!Platform.Platform.IsEditor)
+        if (!PlatformServices.IsEditor)
         {
-            var bridge = Platform.Platform.Bridge;
+            var bridge = PlatformServices.Bridge;
             var intent = bridge.New(JavaBridge.IntentClass);
             intent.Call("setAction", bridge.GetStatic(JavaBridge.IntentClass, "ACTION_SEND"));
             intent.Call("setType", "text/plain");

@@ -5,6 +5,7 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Mission;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.VehicleKit;
 
@@ -133,7 +134,7 @@ public sealed class SettingsController : Behaviour
     private static IEnumerator OpenAfterDelay(string url)
     {
         yield return new WaitForSecondsRealtime(LinkDelaySeconds);
-        Platform.Platform.UrlOpener.OpenURL(url);
+        PlatformServices.UrlOpener.OpenURL(url);
     }
 
     private static T Need<T>(T? field, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(field))] string name = "") where T : class =>

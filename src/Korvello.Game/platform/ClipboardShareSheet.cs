@@ -10,8 +10,8 @@ public sealed class ClipboardShareSheet : IShareSheet
         var intent = chooser.Wrapped ?? chooser;
         if (intent.Extras.TryGetValue(JavaBridge.ExtraText, out var text))
         {
-            Platform.Clipboard.SetText(text);
-            Platform.Toaster.Show(CopiedMessage);
+            PlatformServices.Clipboard.SetText(text);
+            PlatformServices.Toaster.Show(CopiedMessage);
         }
     }
 }

@@ -11,17 +11,17 @@ namespace Korvello.Game.Platform;
 /// </summary>
 public sealed class PlatformScope : IDisposable
 {
-    private readonly IAnalyticsService _analytics = Platform.Analytics;
-    private readonly IUrlOpener _urlOpener = Platform.UrlOpener;
-    private readonly IAppLifetime _lifetime = Platform.Lifetime;
-    private readonly IClock _clock = Platform.Clock;
-    private readonly IRandomSource _random = Platform.Random;
-    private readonly INotificationService _notifications = Platform.Notifications;
-    private readonly INetworkReachability _reachability = Platform.Reachability;
-    private readonly IClipboard _clipboard = Platform.Clipboard;
-    private readonly IImageDecoder _imageDecoder = Platform.ImageDecoder;
-    private readonly IToaster _toaster = Platform.Toaster;
-    private readonly JavaBridge _bridge = Platform.Bridge;
+    private readonly IAnalyticsService _analytics = PlatformServices.Analytics;
+    private readonly IUrlOpener _urlOpener = PlatformServices.UrlOpener;
+    private readonly IAppLifetime _lifetime = PlatformServices.Lifetime;
+    private readonly IClock _clock = PlatformServices.Clock;
+    private readonly IRandomSource _random = PlatformServices.Random;
+    private readonly INotificationService _notifications = PlatformServices.Notifications;
+    private readonly INetworkReachability _reachability = PlatformServices.Reachability;
+    private readonly IClipboard _clipboard = PlatformServices.Clipboard;
+    private readonly IImageDecoder _imageDecoder = PlatformServices.ImageDecoder;
+    private readonly IToaster _toaster = PlatformServices.Toaster;
+    private readonly JavaBridge _bridge = PlatformServices.Bridge;
     private readonly IKeyValueStore _store = Prefs.Store;
     private readonly IVideoUrlSource? _videoSource = VideoBackend.UrlSource;
     private bool _disposed;
@@ -30,17 +30,17 @@ public sealed class PlatformScope : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Platform.Analytics = _analytics;
-        Platform.UrlOpener = _urlOpener;
-        Platform.Lifetime = _lifetime;
-        Platform.Clock = _clock;
-        Platform.Random = _random;
-        Platform.Notifications = _notifications;
-        Platform.Reachability = _reachability;
-        Platform.Clipboard = _clipboard;
-        Platform.ImageDecoder = _imageDecoder;
-        Platform.Toaster = _toaster;
-        Platform.Bridge = _bridge;
+        PlatformServices.Analytics = _analytics;
+        PlatformServices.UrlOpener = _urlOpener;
+        PlatformServices.Lifetime = _lifetime;
+        PlatformServices.Clock = _clock;
+        PlatformServices.Random = _random;
+        PlatformServices.Notifications = _notifications;
+        PlatformServices.Reachability = _reachability;
+        PlatformServices.Clipboard = _clipboard;
+        PlatformServices.ImageDecoder = _imageDecoder;
+        PlatformServices.Toaster = _toaster;
+        PlatformServices.Bridge = _bridge;
         Prefs.Store = _store;
         VideoBackend.UrlSource = _videoSource;
     }

@@ -7,6 +7,7 @@ using Korvello.Engine.Timing;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
+using Korvello.Game.Platform;
 using Korvello.Game.Scenes;
 using Korvello.Game.Services;
 
@@ -349,11 +350,11 @@ public sealed class GameManager : Behaviour
 
     public void OnRateGame()
     {
-        Platform.Platform.UrlOpener.OpenURL(GameStorePageUrl);
+        PlatformServices.UrlOpener.OpenURL(GameStorePageUrl);
         GameData.SetPopUpStatus(1);
     }
 
-    public void OnMoreGames() => Platform.Platform.UrlOpener.OpenURL(StudioStorePageUrl);
+    public void OnMoreGames() => PlatformServices.UrlOpener.OpenURL(StudioStorePageUrl);
 
     /// <summary>
     /// The loading routine: shows the loading panel and loads the scene behind it. The engine holds

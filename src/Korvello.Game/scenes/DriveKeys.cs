@@ -18,6 +18,6 @@ public sealed class DriveKeys : Behaviour
     protected override void Update()
     {
         if (_keys.WentDown(ControlAction.CameraView)) ChaseCamera.Agent?.NextMode();
-        if (Input.GetKeyDown(Key.G) && Gray is not null) Gray.Enabled = !Gray.Enabled;
+        if (InputState.GetKeyDown(Key.G) && Gray is not null) Gray.Enabled = !Gray.Enabled;
     }
 }

@@ -1,5 +1,6 @@
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Platform;
 
 namespace Korvello.Game.Services;
 
@@ -12,14 +13,14 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void Start()
     {
-        var service = Platform.Platform.Analytics;
+        var service = PlatformServices.Analytics;
         service.LogEvent(service.LoginEventName);
     }
 
     /// <param name="LevelIndex">The whole event name, e.g. level_start_07.</param>
     public void LogLevelStartEvent(string LevelIndex)
     {
-        var service = Platform.Platform.Analytics;
+        var service = PlatformServices.Analytics;
         Log.Debug(service.ProductName + " Analytics level_start_" + LevelIndex);
         service.LogEvent(LevelIndex);
     }
@@ -27,7 +28,7 @@ public sealed class AnalyticsManager : Behaviour
     /// <param name="LevelIndex">The whole event name, e.g. level_end_07.</param>
     public void LogLevelEndEvent(string LevelIndex)
     {
-        var service = Platform.Platform.Analytics;
+        var service = PlatformServices.Analytics;
         Log.Debug(service.ProductName + " Analytics level_end_" + LevelIndex);
         service.LogEvent(LevelIndex);
     }

@@ -1,3 +1,5 @@
+using Korvello.Game.Platform;
+
 namespace Korvello.Game.Services;
 
 /// <summary>
@@ -10,7 +12,7 @@ public static class FeedFetchAhead
     public static void Start()
     {
         // Offline the menu reads nothing; neither is anything fetched ahead.
-        if (!Platform.Platform.Reachability.IsReachable) return;
+        if (!PlatformServices.Reachability.IsReachable) return;
         PromoFeedClient.Shared.FetchAhead(FeedSettings.Url);
     }
 }

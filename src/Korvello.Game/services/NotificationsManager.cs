@@ -40,16 +40,16 @@ public sealed class NotificationsManager : Behaviour
         CancelNotifications();
     }
 
-    public void RequestAuthorization() => Platform.Platform.Notifications.RegisterChannel(Channel);
+    public void RequestAuthorization() => PlatformServices.Notifications.RegisterChannel(Channel);
 
-    public void CancelNotifications() => Platform.Platform.Notifications.CancelAll();
+    public void CancelNotifications() => PlatformServices.Notifications.CancelAll();
 
     public void ScheduleNotifications()
     {
-        var service = Platform.Platform.Notifications;
+        var service = PlatformServices.Notifications;
         foreach (var entry in CustomNotifications)
         {
-            var fire = Platform.Platform.Clock.Now.AddDays(entry.daysDelay);
+            var fire = PlatformServices.Clock.Now.AddDays(entry.daysDelay);
             service.Schedule(new ScheduledNotification(entry.heading, entry.body, SmallIcon, fire, ChannelId));
         }
     }

@@ -5,6 +5,7 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Engine.Video;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 
 namespace Korvello.Game.Services;
@@ -56,7 +57,7 @@ public sealed class XMLParsingURL : Behaviour
         }
         if (VA_Title is not null) VA_Title.Value = VA_Title_Android;
 
-        if (!Platform.Platform.Reachability.IsReachable) return;
+        if (!PlatformServices.Reachability.IsReachable) return;
         try
         {
             var doc = PromoFeedClient.Shared.LoadXml(XML_URL);
@@ -80,7 +81,7 @@ public sealed class XMLParsingURL : Behaviour
         }
         if (GameData.GameRunning) return;
         EntranceAd?.SetActive(true);
-        if (Value(ads, "EAPackageName") == Platform.Platform.ApplicationIdentifier) return;
+        if (Value(ads, "EAPackageName") == PlatformServices.ApplicationIdentifier) return;
         EntranceAdURL = Value(ads, "EAURL");
         EntranceAdLink = Value(ads, "EALink");
         StartCoroutine(FetchEntranceAdImage());
@@ -89,7 +90,7 @@ public sealed class XMLParsingURL : Behaviour
     private void ReadVideo(XmlNode? ads, VideoPlayer? player)
     {
         if (Value(ads, "VideoAd") != "YES") return;
-        if (Value(ads, "VAPackageName") == Platform.Platform.ApplicationIdentifier) return;
+        if (Value(ads, "VAPackageName") == PlatformServices.ApplicationIdentifier) return;
         var title = Value(ads, "VATitle");
         if (VA_Title is not null) VA_Title.Value = title;
         VA_URL = Value(ads, "VAURL");
@@ -120,7 +121,7 @@ public sealed class XMLParsingURL : Behaviour
             Log.Debug(download.Exception?.GetBaseException().Message ?? "picture download was cancelled");
             yield break;
         }
-        if (!Platform.Platform.ImageDecoder.TryDecode(download.Result, out int w, out int h, out var rgba, out var refusal) || w <= 0 || h <= 0)
+        if (!PlatformServices.ImageDecoder.TryDecode(download.Result, out int w, out int h, out var rgba, out var refusal) || w <= 0 || h <= 0)
         {
             // One line; the default picture stays.
             Log.Debug($"{url} is not a picture we show: {(refusal.Length > 0 ? refusal : "nothing decoded")}");
@@ -143,6 +144,6 @@ public sealed class XMLParsingURL : Behaviour
             Log.Debug($"Not opening '{link}': only http and https links are opened");
             return;
         }
-        Platform.Platform.UrlOpener.OpenURL(link.Trim());
+        PlatformServices.UrlOpener.OpenURL(link.Trim());
     }
 }

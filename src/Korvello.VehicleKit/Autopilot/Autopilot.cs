@@ -4,7 +4,6 @@ using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.VehicleKit.Drivers;
 using Korvello.VehicleKit.Roads;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Autopilot;
 
@@ -353,7 +352,7 @@ public sealed class Autopilot : Behaviour
         if (speed > RunOnSpeed && _path.HasPath && _path.SpeedLimit(lateral, hard, speed * speed / (2f * hard) + KeepMargin) < speed - MissedBy)
         {
             float straight = speed * speed / (2f * hard);
-            if (PhysicsQuery.Raycast(pos, fwd, straight + KeepMargin, out var wall) && wall.Rigidbody is not { Kind: not BodyKind.Static })
+            if (PhysicsQueries.Raycast(pos, fwd, straight + KeepMargin, out var wall) && wall.Rigidbody is not { Kind: not BodyKind.Static })
                 straight = MathF.Max(0f, wall.Distance - KeepMargin);
             _path.Plan(roads, pos, fwd, goal, straight, goalHeading);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Autopilot;
 
@@ -160,6 +159,6 @@ public sealed class Manoeuvres
         // From inside the car's own box, which a ray starting in it does not see: a wall against the bumper still shows.
         const float inside = 0.5f;
         var from = body.Position + direction * (car.Setup.BodySize.Z * 0.5f - inside);
-        return PhysicsQuery.Raycast(from, direction, room + inside, out var hit) && hit.Rigidbody != body;
+        return PhysicsQueries.Raycast(from, direction, room + inside, out var hit) && hit.Rigidbody != body;
     }
 }

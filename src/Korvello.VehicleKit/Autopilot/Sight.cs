@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Autopilot;
 
@@ -30,7 +29,7 @@ public static class Sight
     {
         for (int pass = 0; pass < MaxPasses && length > 0.05f; pass++)
         {
-            if (!PhysicsQuery.Raycast(from, dir, length, out var hit)) return true;
+            if (!PhysicsQueries.Raycast(from, dir, length, out var hit)) return true;
             if (hit.Rigidbody is not { Kind: not BodyKind.Static }) return false;
             // A moving body: look on past it.
             float step = hit.Distance + 0.05f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.VehicleKit.Roads;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Autopilot;
 
@@ -52,7 +51,7 @@ public sealed class TrafficAvoidance
         float reach = 8f + v * v / (2f * braking) + 0.5f * v;
         var bumper = pos + fwd * (pilot.Car.Setup.BodySize.Z * 0.5f + BumperClearance);
 
-        if (PhysicsQuery.Raycast(bumper, dir, reach, out var hit, TrafficMask) && hit.Rigidbody is { } other && other != own)
+        if (PhysicsQueries.Raycast(bumper, dir, reach, out var hit, TrafficMask) && hit.Rigidbody is { } other && other != own)
         {
             float gap = hit.Distance;
             float along = Vector3.Dot(other.Velocity, dir);
@@ -99,7 +98,7 @@ public sealed class TrafficAvoidance
 
     private static bool ClearOfAll(Rigidbody? own, Vector3 from, Vector3 dir, float length)
     {
-        if (!PhysicsQuery.Raycast(from, dir, length, out var hit)) return true;
+        if (!PhysicsQueries.Raycast(from, dir, length, out var hit)) return true;
         // Starting inside our own body the ray cannot see it; anything else is in the way.
         return hit.Rigidbody is { } body && body == own;
     }

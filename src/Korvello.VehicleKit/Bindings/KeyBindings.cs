@@ -1,6 +1,5 @@
 using Korvello.Engine.Input;
 using Korvello.Engine.Storage;
-using EngineInput = Korvello.Engine.Input.Input;
 
 namespace Korvello.VehicleKit.Bindings;
 
@@ -113,16 +112,16 @@ public sealed class KeyBindings
     public bool IsHeld(ControlAction a)
     {
         for (int s = 0; s < KeySlots; s++)
-            if (_keys[(int)a, s] is var k && k != Key.None && EngineInput.GetKey(k)) return true;
-        return _pads[(int)a] is { } b && EngineInput.GamepadConnected && EngineInput.GetGamepadButton(b);
+            if (_keys[(int)a, s] is var k && k != Key.None && InputState.GetKey(k)) return true;
+        return _pads[(int)a] is { } b && InputState.GamepadConnected && InputState.GetGamepadButton(b);
     }
 
     /// <summary>True in the frame one of the action's keys or its pad button went down.</summary>
     public bool WentDown(ControlAction a)
     {
         for (int s = 0; s < KeySlots; s++)
-            if (_keys[(int)a, s] is var k && k != Key.None && EngineInput.GetKeyDown(k)) return true;
-        return _pads[(int)a] is { } b && EngineInput.GamepadConnected && EngineInput.GetGamepadButtonDown(b);
+            if (_keys[(int)a, s] is var k && k != Key.None && InputState.GetKeyDown(k)) return true;
+        return _pads[(int)a] is { } b && InputState.GamepadConnected && InputState.GetGamepadButtonDown(b);
     }
 
     /// <summary>Each key or pad button that more than one action uses, with those actions in page order.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Drivers;
 
@@ -278,7 +277,7 @@ public abstract class CarDriver : Behaviour, IRouteChooser
         var s = Car.Setup;
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var from = position + forward * (s.BodySize.Z * 0.5f + ProbeClearance) + right * side;
-        return PhysicsQuery.Raycast(from, direction, length, out hit) && hit.Rigidbody != Car.Body;
+        return PhysicsQueries.Raycast(from, direction, length, out hit) && hit.Rigidbody != Car.Body;
     }
 
     protected static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvello.Engine.Physics;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.VehicleKit.Drivers;
 
@@ -204,7 +203,7 @@ public sealed class TrafficDriver : CarDriver
             int node = (start + k) % n;
             var p = roads.NodePosition(node);
             if (Flat(p - awayFrom).Length() < minDistance) continue;
-            if (PhysicsQuery.OverlapCircle(p, clearance, Found) > 0) { Found.Clear(); continue; }
+            if (PhysicsQueries.OverlapCircle(p, clearance, Found) > 0) { Found.Clear(); continue; }
             var outs = roads.OutEdges(node);
             var dir = outs.Length > 0 ? RouteChoices.StartDirection(roads, outs[0]) : roads.LaneDirectionAt(p);
             position = p;

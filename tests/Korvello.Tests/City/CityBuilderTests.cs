@@ -8,7 +8,6 @@ using Korvello.Tests.Harness;
 using Korvello.Tests.Physics;
 using Korvello.VehicleKit.Roads;
 using Xunit;
-using Query = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.Tests.City;
 
@@ -40,7 +39,7 @@ public sealed class CityBuilderTests : IDisposable
         new[] { c.Root, c.Static, c.Decor }.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
 
     private static Collider? SolidAt(Vector3 p, float radius = 0.2f) =>
-        Query.OverlapCircle(p, radius).FirstOrDefault(c => c.AttachedRigidbody is null);
+        PhysicsQueries.OverlapCircle(p, radius).FirstOrDefault(c => c.AttachedRigidbody is null);
 
     [Fact]
     public void BuildingsAndWallsAreStaticSolidsAndTheRoadsAreClear()
@@ -54,7 +53,7 @@ public sealed class CityBuilderTests : IDisposable
             Assert.True(solid is BoxCollider, $"nothing solid in the building at {b.Center}");
             // A ray from just outside towards the building stops at its wall.
             var from = new Vector3(b.Center.X, 1f, b.Footprint.MinZ - 0.6f);
-            Assert.True(Query.Raycast(from, Vector3.UnitZ, 5f, out var hit), $"a ray misses the building at {b.Center}");
+            Assert.True(PhysicsQueries.Raycast(from, Vector3.UnitZ, 5f, out var hit), $"a ray misses the building at {b.Center}");
             Assert.Equal(b.Footprint.MinZ, hit.Point.Z, 2);
         }
         foreach (var w in Layout.Walls)
@@ -68,7 +67,7 @@ public sealed class CityBuilderTests : IDisposable
             {
                 float offset = (lane + 0.5f) * Layout.Grid.LaneWidth - Layout.Grid.HalfRoad;
                 var from = road.Start + Heading.RightOf(dir) * offset + Vector3.UnitY;
-                Assert.False(Query.Raycast(from, dir, road.Length, out var hit), $"lane {lane} of the road from {road.Start} runs into {(hit.Collider is null ? "" : hit.GameObject.Name)}");
+                Assert.False(PhysicsQueries.Raycast(from, dir, road.Length, out var hit), $"lane {lane} of the road from {road.Start} runs into {(hit.Collider is null ? "" : hit.GameObject.Name)}");
             }
         }
     }
@@ -114,7 +113,7 @@ public sealed class CityBuilderTests : IDisposable
 
         foreach (var (what, at, clear) in places)
         {
-            var found = Query.OverlapCircle(at, clear);
+            var found = PhysicsQueries.OverlapCircle(at, clear);
             Assert.True(found.Length == 0, $"{what} at {at} is blocked by {string.Join(", ", found.Select(c => c.Name))}");
         }
     }

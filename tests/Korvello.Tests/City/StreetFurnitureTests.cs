@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvello.Engine.Physics;
 using Korvello.Game.Mission.Effects;
 using Korvello.Game.Scenes.City;
 using Korvello.Tests.Harness;
@@ -6,7 +7,6 @@ using Korvello.Tests.VehicleKit;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Roads;
 using Xunit;
-using Query = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.Tests.City;
 
@@ -38,7 +38,7 @@ public sealed class StreetFurnitureTests
         run.LampAt = lamp.Position with { Y = 0f };
         run.Car = Cars.Car("Car", run.LampAt - toLamp * 14f + new Vector3(0f, 0.5f, 0f), lamp.Yaw + 180f);
         run.H.Frames(1);
-        run.Lamp = Query.OverlapCircle(run.LampAt, 0.05f).Select(c => c.GameObject.GetComponent<BreakableProp>()).Single(p => p is not null)!;
+        run.Lamp = PhysicsQueries.OverlapCircle(run.LampAt, 0.05f).Select(c => c.GameObject.GetComponent<BreakableProp>()).Single(p => p is not null)!;
         run.Car.Body!.Velocity = run.Car.Forward * (kmh / 3.6f);
         run.Car.Throttle = 0.5f;
         return run;
@@ -47,7 +47,7 @@ public sealed class StreetFurnitureTests
     private static bool Clear(Vector3 lamp, Vector3 toLamp)
     {
         for (float d = -16f; d <= 8f; d += 0.5f)
-            if (Query.OverlapCircle(lamp + toLamp * d, 1.3f).Any(c => c.GameObject.GetComponent<BreakableProp>() is null && !c.IsTrigger))
+            if (PhysicsQueries.OverlapCircle(lamp + toLamp * d, 1.3f).Any(c => c.GameObject.GetComponent<BreakableProp>() is null && !c.IsTrigger))
                 return false;
         return true;
     }
@@ -65,7 +65,7 @@ public sealed class StreetFurnitureTests
         Assert.True(run.Car.SpeedKmh > 30f, $"the lamp held the car to {run.Car.SpeedKmh} km/h");
         Assert.True(Vector3.Dot(run.Car.Transform.Position - run.LampAt, run.Car.Forward) > 0f, "the car is not past the lamp");
         Assert.All(dark, o => Assert.False(o.ActiveSelf));
-        Assert.Null(Query.OverlapCircle(run.LampAt, 0.05f).FirstOrDefault(c => c.GameObject.GetComponent<BreakableProp>() is not null));
+        Assert.Null(PhysicsQueries.OverlapCircle(run.LampAt, 0.05f).FirstOrDefault(c => c.GameObject.GetComponent<BreakableProp>() is not null));
 
         // Down on the road, then cleared away.
         run.H.Seconds(2f);

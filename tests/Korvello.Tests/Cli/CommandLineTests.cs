@@ -1,5 +1,6 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Tests.Desktop;
 using Xunit;
@@ -136,8 +137,8 @@ public class CommandLineTests : IDisposable
         listener.Start();
         int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(true);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(true);
         try
         {
             string[] args = ["--headless", "--data-dir", _data.FullName, "--frames", "300", "--feed-url", $"http://127.0.0.1:{port}/feed.xml"];
@@ -152,7 +153,7 @@ public class CommandLineTests : IDisposable
             Assert.Contains("   at ", log);
             Assert.Contains(" URL Issue", log);
         }
-        finally { Korvello.Game.Platform.Platform.Reachability = network; }
+        finally { PlatformServices.Reachability = network; }
     }
 
     [Fact]

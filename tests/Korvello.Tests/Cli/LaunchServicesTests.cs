@@ -29,17 +29,17 @@ public class LaunchServicesTests : IDisposable
     {
         var store = Prefs.Store;
         var (analytics, lifetime, notifications, decoder, video) =
-            (Platform.Analytics, Platform.Lifetime, Platform.Notifications, Platform.ImageDecoder, VideoBackend.UrlSource);
+            (PlatformServices.Analytics, PlatformServices.Lifetime, PlatformServices.Notifications, PlatformServices.ImageDecoder, VideoBackend.UrlSource);
 
         var stderr = new StringWriter();
         int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--frames", "5", "--data-dir", _data.FullName], new StringWriter(), stderr);
 
         Assert.True(exit == 0, stderr.ToString());
         Assert.Same(store, Prefs.Store);
-        Assert.Same(analytics, Platform.Analytics);
-        Assert.Same(lifetime, Platform.Lifetime);
-        Assert.Same(notifications, Platform.Notifications);
-        Assert.Same(decoder, Platform.ImageDecoder);
+        Assert.Same(analytics, PlatformServices.Analytics);
+        Assert.Same(lifetime, PlatformServices.Lifetime);
+        Assert.Same(notifications, PlatformServices.Notifications);
+        Assert.Same(decoder, PlatformServices.ImageDecoder);
         Assert.Same(video, VideoBackend.UrlSource);
     }
 }

@@ -22,7 +22,7 @@ namespace Korvello.Tests.Desktop;
 public sealed class GameWindowRig : IDisposable
 {
     private readonly Queue<Func<DesktopHost, bool>> _steps = new();
-    private readonly INotificationService _notificationsBefore = Platform.Notifications;
+    private readonly INotificationService _notificationsBefore = PlatformServices.Notifications;
 
     public GameWindowRig(string dataFolder)
     {
@@ -69,7 +69,7 @@ public sealed class GameWindowRig : IDisposable
         Runtime.Reset();
         NewAppRun();
         Prefs.Store = store;
-        Platform.Notifications = reminders;
+        PlatformServices.Notifications = reminders;
         HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
         SceneManager.Scenes = GameScenes.List();
         LoadedFont? font = null;
@@ -87,13 +87,13 @@ public sealed class GameWindowRig : IDisposable
         host.Opened = h =>
         {
             font = FontLibrary.Load(48);
-            h.Renderer!.UiDrawer = new RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
+            h.Renderer!.UIDrawer = new RaylibUIDrawer(font, null, h.Renderer.Textures).Draw;
             DisplayChoices.ApplyStored();
             SceneManager.LoadSceneNow(firstScene);
         };
         host.Closing = h =>
         {
-            if (h.Renderer is not null) h.Renderer.UiDrawer = null;
+            if (h.Renderer is not null) h.Renderer.UIDrawer = null;
             font?.Dispose();
         };
         host.BeforeFrame = h =>
@@ -118,7 +118,7 @@ public sealed class GameWindowRig : IDisposable
         finally
         {
             Host = null;
-            Platform.Notifications = _notificationsBefore;
+            PlatformServices.Notifications = _notificationsBefore;
             Screen.Backend = new HeadlessScreen();
             Prefs.Store = new MemoryKeyValueStore();
         }

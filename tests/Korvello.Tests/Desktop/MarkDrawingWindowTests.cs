@@ -43,7 +43,7 @@ public class MarkDrawingWindowTests : MenuSceneFixture
         host.Opened = h =>
         {
             font = FontLibrary.Load(48);
-            h.Renderer!.UiDrawer = new RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
+            h.Renderer!.UIDrawer = new RaylibUIDrawer(font, null, h.Renderer.Textures).Draw;
             SceneManager.LoadSceneNow(1);
         };
         host.BeforeFrame = h =>
@@ -89,7 +89,7 @@ public class MarkDrawingWindowTests : MenuSceneFixture
             starIsAGlyph = font!.HasGlyph(0x2605); // not loaded: the probe tells a missing glyph
             // A feed title in another script grows the atlas once; a character no font has is given up on.
             feed = (font.EnsureCovers("Пятница ñ"), font.HasGlyph('П') && font.HasGlyph('ñ'), font.EnsureCovers("ñ"), font.EnsureCovers("\uE000"));
-            h.Renderer!.UiDrawer = null;
+            h.Renderer!.UIDrawer = null;
             font?.Dispose();
         };
         Assert.Equal(0, host.Run());

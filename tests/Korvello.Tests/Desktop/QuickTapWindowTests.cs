@@ -70,7 +70,7 @@ public class QuickTapWindowTests
     {
         protected internal override void Update()
         {
-            if (Input.GetKeyDown(Key.Space)) pressed();
+            if (InputState.GetKeyDown(Key.Space)) pressed();
         }
     }
 }

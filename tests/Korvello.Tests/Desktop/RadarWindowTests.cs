@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvello.Desktop.Hosting;
+using Korvello.Desktop.UI;
 using Korvello.Engine.Physics;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
@@ -35,12 +36,12 @@ public class RadarWindowTests
         host.Opened = h =>
         {
             font = Korvello.Desktop.Text.FontLibrary.Load(48);
-            h.Renderer!.UiDrawer = new Korvello.Desktop.UI.RaylibUiDrawer(font, null, h.Renderer.Textures).Draw;
+            h.Renderer!.UIDrawer = new RaylibUIDrawer(font, null, h.Renderer.Textures).Draw;
             SceneManager.LoadSceneNow(SceneIndex.Level);
         };
         host.Closing = h =>
         {
-            if (h.Renderer is not null) h.Renderer.UiDrawer = null;
+            if (h.Renderer is not null) h.Renderer.UIDrawer = null;
             font?.Dispose();
         };
         host.BeforeFrame = h =>

@@ -2,6 +2,7 @@ using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 using Korvello.Engine.UI;
+using Korvello.Game.Platform;
 
 namespace Korvello.Tests.Harness;
 
@@ -24,8 +25,8 @@ public sealed class EngineHarness : IDisposable
         _logSink = Korvello.Engine.App.Log.AddSink(line => { lock (_log) _log.Add(line); });
         HeadlessEngine.Install(Devices);
         // Tests are offline unless one says otherwise: scenes must not reach for the real network.
-        if (Korvello.Game.Platform.Platform.Reachability is Korvello.Game.Platform.SystemNetworkReachability)
-            Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        if (PlatformServices.Reachability is Korvello.Game.Platform.SystemNetworkReachability)
+            PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
     }
 
     /// <summary>The pretend input devices: set keys, pointer and pad here; frames sample them.</summary>
@@ -84,7 +85,7 @@ public sealed class EngineHarness : IDisposable
         _logSink.Dispose();
         HeadlessEngine.Uninstall();
         Runtime.Reset();
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Game.Platform.SystemNetworkReachability();
+        PlatformServices.Reachability = new Korvello.Game.Platform.SystemNetworkReachability();
         Prefs.Store = new MemoryKeyValueStore();
         // A scene may size the window and pick the quality (the menu's start does): the next test starts from the defaults.
         Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();

@@ -10,11 +10,11 @@ public sealed class LevelToastTests
     [Fact]
     public void AStorePageThatDoesNotOpenFromThePausePanelSaysSoOverIt()
     {
-        var (opener, toaster) = (Platform.UrlOpener, Platform.Toaster);
+        var (opener, toaster) = (PlatformServices.UrlOpener, PlatformServices.Toaster);
         try
         {
             using var rig = new LevelSceneRig(0, 0);
-            Platform.UrlOpener = new DesktopUrlOpener(_ => false, "xdg-open");
+            PlatformServices.UrlOpener = new DesktopUrlOpener(_ => false, "xdg-open");
             rig.H.Frames(2);
             rig.H.Click("PauseButton");
             rig.H.Frames(1);
@@ -33,7 +33,7 @@ public sealed class LevelToastTests
         }
         finally
         {
-            (Platform.UrlOpener, Platform.Toaster) = (opener, toaster);
+            (PlatformServices.UrlOpener, PlatformServices.Toaster) = (opener, toaster);
         }
     }
 }

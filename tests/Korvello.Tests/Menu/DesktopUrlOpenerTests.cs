@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Korvello.Desktop.Services;
 using Korvello.Engine.App;
+using Korvello.Game.Platform;
 using Xunit;
 
 namespace Korvello.Tests.Menu;
@@ -64,9 +65,9 @@ public class DesktopUrlOpenerTests
     [Fact]
     public void ALinkThatDoesNotOpenSaysSoInAToast()
     {
-        var before = Korvello.Game.Platform.Platform.Toaster;
+        var before = PlatformServices.Toaster;
         var toasts = new Korvello.Game.Platform.RecordingToaster();
-        Korvello.Game.Platform.Platform.Toaster = toasts;
+        PlatformServices.Toaster = toasts;
         try
         {
             Open(Opener(), "https://korvello.example/");
@@ -90,7 +91,7 @@ public class DesktopUrlOpenerTests
         }
         finally
         {
-            Korvello.Game.Platform.Platform.Toaster = before;
+            PlatformServices.Toaster = before;
         }
     }
 }

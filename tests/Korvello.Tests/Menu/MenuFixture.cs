@@ -14,10 +14,10 @@ namespace Korvello.Tests.Menu;
 /// </summary>
 public abstract class MenuFixture : IDisposable
 {
-    private readonly IUrlOpener _pagesBefore = Platform.UrlOpener;
-    private readonly IAppLifetime _lifetimeBefore = Platform.Lifetime;
-    private readonly IClock _clockBefore = Platform.Clock;
-    private readonly IRandomSource _randomBefore = Platform.Random;
+    private readonly IUrlOpener _pagesBefore = PlatformServices.UrlOpener;
+    private readonly IAppLifetime _lifetimeBefore = PlatformServices.Lifetime;
+    private readonly IClock _clockBefore = PlatformServices.Clock;
+    private readonly IRandomSource _randomBefore = PlatformServices.Random;
     private EngineHarness? _harness;
 
     protected readonly ManualClock Clock = new(new DateTime(2024, 7, 10, 10, 0, 0, DateTimeKind.Utc));
@@ -27,9 +27,9 @@ public abstract class MenuFixture : IDisposable
 
     protected MenuFixture()
     {
-        Platform.UrlOpener = Pages;
-        Platform.Lifetime = Lifetime;
-        Platform.Clock = Clock;
+        PlatformServices.UrlOpener = Pages;
+        PlatformServices.Lifetime = Lifetime;
+        PlatformServices.Clock = Clock;
         GameRun.Reset();
         QualitySettings.Reset();
         Screen.Backend = Display;
@@ -61,15 +61,15 @@ public abstract class MenuFixture : IDisposable
         return H;
     }
 
-    protected static void UseRandom(IRandomSource random) => Platform.Random = random;
+    protected static void UseRandom(IRandomSource random) => PlatformServices.Random = random;
 
     public void Dispose()
     {
         _harness?.Dispose();
-        Platform.UrlOpener = _pagesBefore;
-        Platform.Lifetime = _lifetimeBefore;
-        Platform.Clock = _clockBefore;
-        Platform.Random = _randomBefore;
+        PlatformServices.UrlOpener = _pagesBefore;
+        PlatformServices.Lifetime = _lifetimeBefore;
+        PlatformServices.Clock = _clockBefore;
+        PlatformServices.Random = _randomBefore;
         GameRun.Reset();
         QualitySettings.Reset();
         Screen.Backend = new HeadlessScreen();

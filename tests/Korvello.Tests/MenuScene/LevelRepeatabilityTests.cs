@@ -1,5 +1,6 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Xunit;
 
@@ -26,14 +27,14 @@ public class LevelRepeatabilityTests : Menu.MenuFixture
         var folder = Path.Combine(_data.FullName, name);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--autopilot", "--data-dir", folder, .. args], stdout, stderr);
             Assert.True(exit == 0, stderr.ToString());
         }
-        finally { Korvello.Game.Platform.Platform.Reachability = network; }
+        finally { PlatformServices.Reachability = network; }
         Runtime.Reset();
         return stdout.ToString();
     }

@@ -15,18 +15,18 @@ namespace Korvello.Tests.MenuScene;
 /// </summary>
 public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
 {
-    private readonly IAnalyticsService _analyticsBefore = Platform.Analytics;
+    private readonly IAnalyticsService _analyticsBefore = PlatformServices.Analytics;
     private readonly InMemoryAnalytics _events = new();
 
     public LockedLevelRoadTests()
     {
-        Platform.Analytics = _events;
+        PlatformServices.Analytics = _events;
         GameRun.Reset();
     }
 
     void IDisposable.Dispose()
     {
-        Platform.Analytics = _analyticsBefore;
+        PlatformServices.Analytics = _analyticsBefore;
         GameRun.Reset();
         base.Dispose();
     }
@@ -97,8 +97,8 @@ public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
             "expect-active InGameScreen",
             "expect-text Mission1InfoText " + MissionData.Mission1Info[0],
         ]);
-        var network = Platform.Reachability;
-        Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var stdout = new StringWriter();
@@ -112,7 +112,7 @@ public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
         }
         finally
         {
-            Platform.Reachability = network;
+            PlatformServices.Reachability = network;
             Runtime.Reset();
             try { data.Delete(recursive: true); } catch (IOException) { }
         }

@@ -2,6 +2,7 @@ using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
 using Korvello.Game.Mission;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.VehicleKit;
 using Xunit;
@@ -96,8 +97,8 @@ public class MenuSceneKeysRoadTests : Menu.MenuFixture
         ForgetTheLevel();
         var script = Path.Combine(_data.FullName, "keys.txt");
         File.WriteAllLines(script, KeysOnlyScript.SelectMany(l => new[] { l }.Concat(extra.Where(e => e.After == l).Select(e => e.Line))));
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var stdout = new StringWriter();
@@ -129,7 +130,7 @@ public class MenuSceneKeysRoadTests : Menu.MenuFixture
         {
             Runtime.Reset();
             ForgetTheLevel();
-            Korvello.Game.Platform.Platform.Reachability = network;
+            PlatformServices.Reachability = network;
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }
     }

@@ -1,6 +1,7 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Xunit;
 
@@ -73,8 +74,8 @@ public class MenuSceneRoadTests : Menu.MenuFixture
         ]);
 
         // Offline, as CI is: the promotion spots keep their defaults and the feed is not asked for.
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var (exit, output, err) = Run("--headless", "--ads", "unreachable", "--autopilot", "--data-dir", _data.FullName, "--script", script);
@@ -114,7 +115,7 @@ public class MenuSceneRoadTests : Menu.MenuFixture
         {
             Runtime.Reset();
             ForgetTheLevel();
-            Korvello.Game.Platform.Platform.Reachability = network;
+            PlatformServices.Reachability = network;
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }
     }

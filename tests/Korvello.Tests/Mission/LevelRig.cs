@@ -36,7 +36,7 @@ public sealed record RigContent
 public sealed class LevelRig : IDisposable
 {
     public const int VehicleCount = 3;
-    private readonly IAnalyticsService _analyticsBefore = Platform.Analytics;
+    private readonly IAnalyticsService _analyticsBefore = PlatformServices.Analytics;
 
     public EngineHarness H { get; }
     public InMemoryAnalytics Analytics { get; } = new();
@@ -58,7 +58,7 @@ public sealed class LevelRig : IDisposable
             new DelegateSceneBuilder("Splash", _ => { }),
             new DelegateSceneBuilder("Menu", _ => { }),
             new DelegateSceneBuilder("Level", _ => BuildLevel(content)));
-        Platform.Analytics = Analytics;
+        PlatformServices.Analytics = Analytics;
         MenuSelection.Remember(level, vehicle);
         if (content.RecordedLevel is int recorded) GameData.CurrentLevel = recorded;
     }
@@ -124,7 +124,7 @@ public sealed class LevelRig : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        Platform.Analytics = _analyticsBefore;
+        PlatformServices.Analytics = _analyticsBefore;
         GameRun.Reset();
     }
 

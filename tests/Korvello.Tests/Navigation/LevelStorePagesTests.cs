@@ -17,14 +17,14 @@ namespace Korvello.Tests.Navigation;
 /// <summary>The level scene's own buttons to the store: on the pause panel, and on the complete panel after a moment.</summary>
 public sealed class LevelStorePagesTests : IDisposable
 {
-    private readonly IUrlOpener _before = Platform.UrlOpener;
+    private readonly IUrlOpener _before = PlatformServices.UrlOpener;
     private readonly RecordingUrlOpener _pages = new();
 
-    public LevelStorePagesTests() => Platform.UrlOpener = _pages;
+    public LevelStorePagesTests() => PlatformServices.UrlOpener = _pages;
 
     public void Dispose()
     {
-        Platform.UrlOpener = _before;
+        PlatformServices.UrlOpener = _before;
         GameRun.Reset();
     }
 

@@ -213,9 +213,9 @@ public class NavigationTests
     [Fact]
     public void RateOpensTheSameStorePageAsTheMainMenuAndMarksThePopupDone()
     {
-        var before = Platform.UrlOpener;
+        var before = PlatformServices.UrlOpener;
         var pages = new RecordingUrlOpener();
-        Platform.UrlOpener = pages;
+        PlatformServices.UrlOpener = pages;
         try
         {
             using var rig = new NavRig().Load();
@@ -225,7 +225,7 @@ public class NavigationTests
             Assert.Equal([menu.GameStorePageUrl, menu.StudioStorePageUrl], pages.Opened);
             Assert.Equal(1, GameData.GetPopUpStatus());
         }
-        finally { Platform.UrlOpener = before; }
+        finally { PlatformServices.UrlOpener = before; }
     }
 
     public static TheoryData<HouseAdMode, string, string, string> Roads()

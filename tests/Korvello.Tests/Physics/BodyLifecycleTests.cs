@@ -76,7 +76,7 @@ public class BodyLifecycleTests
         h.Frames(1);
 
         Assert.Equal(bodies - 1, PhysicsWorld.Current.BodyCount);
-        Assert.False(Korvello.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ, 10f, out _));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ, 10f, out _));
         h.Seconds(3f);
         Assert.Empty(h.Find("Police").Recorder().Hits);
         Assert.Single(h.Find("Police").Recorder().Triggers);

@@ -161,18 +161,18 @@ public class ContactTests
             a.Driven(new Vector3(0, 0, 10));
             Bodies.Car("B", new Vector3(0, 0, 10)).Layer = 8;
         });
-        Korvello.Engine.Physics.Physics.IgnoreLayerCollision(8, 8);
+        PhysicsQueries.IgnoreLayerCollision(8, 8);
         h.Load();
 
         h.Seconds(2f);
 
-        Assert.True(Korvello.Engine.Physics.Physics.GetIgnoreLayerCollision(8, 8));
-        Assert.False(Korvello.Engine.Physics.Physics.GetIgnoreLayerCollision(8, 9));
+        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(8, 8));
+        Assert.False(PhysicsQueries.GetIgnoreLayerCollision(8, 9));
         Assert.Empty(h.Find("B").Recorder().Hits);
         Assert.True(h.Find("A").Transform.Position.Z > 15f, "A went through B");
         Assert.Equal(10f, h.Find("B").Transform.Position.Z, 3);
 
-        Korvello.Engine.Physics.Physics.IgnoreLayerCollision(8, 8, false);
+        PhysicsQueries.IgnoreLayerCollision(8, 8, false);
         h.Find("A").Transform.Position = new Vector3(0, 0, -10);
         h.Seconds(2f);
         Assert.Equal(["A"], h.Find("B").Recorder().Hits.Select(x => x.Other.Name));

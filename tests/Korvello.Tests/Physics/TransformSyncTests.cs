@@ -94,7 +94,7 @@ public class TransformSyncTests
         Assert.Equal(90f, car.Transform.Yaw, 1);
         Assert.Equal(car.Transform.Position.X, car.Body().Position.X, 4);
         // The body is really there: a ray along x from the origin meets its left side at 50 - 2.25 m.
-        Assert.True(Korvello.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitX, 100f, out var hit));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0, 5), Vector3.UnitX, 100f, out var hit));
         Assert.Equal(50f - Bodies.CarSize.Z / 2, hit.Distance, 1);
     }
 
@@ -114,8 +114,8 @@ public class TransformSyncTests
         });
         h.Load();
 
-        bool along = Korvello.Engine.Physics.Physics.Raycast(new Vector3(13, 0, -10), Vector3.UnitZ, 20f, out var fromSide);
-        bool across = Korvello.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitX, 20f, out var fromBack);
+        bool along = PhysicsQueries.Raycast(new Vector3(13, 0, -10), Vector3.UnitZ, 20f, out var fromSide);
+        bool across = PhysicsQueries.Raycast(new Vector3(0, 0, 0), Vector3.UnitX, 20f, out var fromBack);
 
         Assert.True(along && across);
         Assert.Equal(7f, fromSide.Distance, 2);   // long side: z from -3 to 3
@@ -137,12 +137,12 @@ public class TransformSyncTests
         bumper.Transform.LocalPosition = new Vector3(0, 0, 5);
         h.Frames(2);
 
-        Assert.True(Korvello.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 30f, out var hit));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 30f, out var hit));
         Assert.Equal(14.5f, hit.Distance, 2);
 
         car.Transform.Position = new Vector3(0, 0, 3);
         h.Frames(2);
-        Assert.True(Korvello.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 30f, out hit));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 30f, out hit));
         Assert.Equal(11.5f, hit.Distance, 2);
     }
 

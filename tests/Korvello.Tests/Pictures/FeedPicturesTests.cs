@@ -15,13 +15,13 @@ public sealed class FeedPicturesTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
     private readonly (INetworkReachability, IImageDecoder, IVideoUrlSource?, bool) _before =
-        (Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
+        (PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
     private readonly PromoFeedClient _client = new();
 
     public FeedPicturesTests()
     {
-        Platform.Reachability = new FixedReachability(true);
-        Platform.ImageDecoder = new RaylibImageDecoder();
+        PlatformServices.Reachability = new FixedReachability(true);
+        PlatformServices.ImageDecoder = new RaylibImageDecoder();
         PromoFeedClient.Shared = _client;
         VideoBackend.UrlSource = new GifVideoSource(_client);
         GameData.GameRunning = false;
@@ -29,7 +29,7 @@ public sealed class FeedPicturesTests : IDisposable
 
     public void Dispose()
     {
-        (Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
+        (PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
         PromoFeedClient.Shared = null!;
         _client.Dispose();
         _server.Dispose();

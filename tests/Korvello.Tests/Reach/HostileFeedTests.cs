@@ -14,15 +14,15 @@ public sealed class HostileFeedTests : IDisposable
     private readonly LoopbackServer _server = new();
     private readonly RecordingUrlOpener _opener = new();
     private readonly (IUrlOpener, INetworkReachability, IImageDecoder, IVideoUrlSource?, bool) _before =
-        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
+        (PlatformServices.UrlOpener, PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
     private readonly PromoFeedClient _client = new();
     private readonly string _secretFile = Path.Combine(Path.GetTempPath(), "korvello-secret-" + Guid.NewGuid().ToString("N"));
 
     public HostileFeedTests()
     {
-        Platform.UrlOpener = _opener;
-        Platform.Reachability = new FixedReachability(true);
-        Platform.ImageDecoder = new RaylibImageDecoder();
+        PlatformServices.UrlOpener = _opener;
+        PlatformServices.Reachability = new FixedReachability(true);
+        PlatformServices.ImageDecoder = new RaylibImageDecoder();
         PromoFeedClient.Shared = _client;
         VideoBackend.UrlSource = new GifVideoSource(_client);
         GameData.GameRunning = false;
@@ -31,7 +31,7 @@ public sealed class HostileFeedTests : IDisposable
 
     public void Dispose()
     {
-        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
+        (PlatformServices.UrlOpener, PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
         PromoFeedClient.Shared = null!;
         _client.Dispose();
         _server.Dispose();

@@ -14,8 +14,8 @@ public sealed class NotificationsTests : IDisposable
 {
     private static readonly DateTime EveningLocal = new(2026, 3, 14, 21, 30, 0, DateTimeKind.Local);
 
-    private readonly INotificationService _beforeService = Platform.Notifications;
-    private readonly IClock _beforeClock = Platform.Clock;
+    private readonly INotificationService _beforeService = PlatformServices.Notifications;
+    private readonly IClock _beforeClock = PlatformServices.Clock;
     private readonly TempFolder _folder = new();
     private readonly SqliteNotificationService _service;
     private readonly ManualClock _clock = new(EveningLocal.ToUniversalTime());
@@ -24,15 +24,15 @@ public sealed class NotificationsTests : IDisposable
     {
         NotificationsManager.Agent = null;
         _service = new SqliteNotificationService(_folder.Path);
-        Platform.Notifications = _service;
-        Platform.Clock = _clock;
+        PlatformServices.Notifications = _service;
+        PlatformServices.Clock = _clock;
     }
 
     public void Dispose()
     {
         NotificationsManager.Agent = null;
-        Platform.Notifications = _beforeService;
-        Platform.Clock = _beforeClock;
+        PlatformServices.Notifications = _beforeService;
+        PlatformServices.Clock = _beforeClock;
         _service.Dispose();
         _folder.Dispose();
     }
@@ -88,7 +88,7 @@ public sealed class NotificationsTests : IDisposable
     public void StartRegistersTheChannelAndClearsThePreviousVisitsReminders()
     {
         var memory = new InMemoryNotificationService();
-        Platform.Notifications = memory;
+        PlatformServices.Notifications = memory;
         memory.RegisterChannel(NotificationsManager.Channel);
         memory.Schedule(new ScheduledNotification("old", "old", "icon_0", EveningLocal, "channel_id"));
         using var h = Menu([]);

@@ -15,14 +15,14 @@ public sealed class PromoFeedTests : IDisposable
     private readonly LoopbackServer _server = new();
     private readonly RecordingUrlOpener _opener = new();
     private readonly (IUrlOpener, INetworkReachability, IImageDecoder, IVideoUrlSource?, bool) _before =
-        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
+        (PlatformServices.UrlOpener, PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning);
     private readonly PromoFeedClient _client = new();
 
     public PromoFeedTests()
     {
-        Platform.UrlOpener = _opener;
-        Platform.Reachability = new FixedReachability(true);
-        Platform.ImageDecoder = new RaylibImageDecoder();
+        PlatformServices.UrlOpener = _opener;
+        PlatformServices.Reachability = new FixedReachability(true);
+        PlatformServices.ImageDecoder = new RaylibImageDecoder();
         PromoFeedClient.Shared = _client;
         VideoBackend.UrlSource = new GifVideoSource(_client);
         GameData.GameRunning = false;
@@ -31,7 +31,7 @@ public sealed class PromoFeedTests : IDisposable
 
     public void Dispose()
     {
-        (Platform.UrlOpener, Platform.Reachability, Platform.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
+        (PlatformServices.UrlOpener, PlatformServices.Reachability, PlatformServices.ImageDecoder, VideoBackend.UrlSource, GameData.GameRunning) = _before;
         PromoFeedClient.Shared = null!;
         _client.Dispose();
         _server.Dispose();
@@ -69,7 +69,7 @@ public sealed class PromoFeedTests : IDisposable
     [Fact]
     public void OfflineKeepsEveryDefaultAndAsksNothing()
     {
-        Platform.Reachability = new FixedReachability(false);
+        PlatformServices.Reachability = new FixedReachability(false);
         var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml()), entranceShown: false);
         using var _ = h;
         h.Frames(2);
@@ -115,7 +115,7 @@ public sealed class PromoFeedTests : IDisposable
     [Fact]
     public void ThisGamesOwnPackageKeepsTheDefaultsAndDownloadsNothing()
     {
-        var own = Platform.ApplicationIdentifier;
+        var own = PlatformServices.ApplicationIdentifier;
         var (h, rig) = FeedRig.Menu(Publish(FeedRig.Xml(eaPackage: own, vaPackage: own)), entranceShown: false);
         using var _ = h;
         h.Frames(5);
@@ -207,7 +207,7 @@ public sealed class PromoFeedTests : IDisposable
         Assert.Equal("Early", firstRig.Title.Value);
         Assert.Equal(1, FeedRequests);
 
-        Platform.Reachability = new FixedReachability(true); // the harness leaves the network off
+        PlatformServices.Reachability = new FixedReachability(true); // the harness leaves the network off
         var (second, secondRig) = FeedRig.Menu(url);
         second.Dispose();
         Assert.Equal("Later", secondRig.Title.Value);
@@ -231,7 +231,7 @@ public sealed class PromoFeedTests : IDisposable
     {
         var before = FeedSettings.Url;
         FeedSettings.Url = Publish(FeedRig.Xml());
-        Platform.Reachability = new FixedReachability(online);
+        PlatformServices.Reachability = new FixedReachability(online);
         try
         {
             using var h = new Harness.EngineHarness(new Korvello.Game.Scenes.Splash.SplashSceneBuilder());

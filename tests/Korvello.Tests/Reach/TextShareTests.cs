@@ -8,17 +8,17 @@ namespace Korvello.Tests.Reach;
 
 public sealed class TextShareTests : IDisposable
 {
-    private readonly (JavaBridge, IClipboard, IToaster, bool) _before = (Platform.Bridge, Platform.Clipboard, Platform.Toaster, Platform.IsEditor);
+    private readonly (JavaBridge, IClipboard, IToaster, bool) _before = (PlatformServices.Bridge, PlatformServices.Clipboard, PlatformServices.Toaster, PlatformServices.IsEditor);
     private readonly InMemoryClipboard _clipboard = new();
     private readonly RecordingToaster _toaster = new();
     private readonly JavaBridge _bridge = new(new ClipboardShareSheet());
 
     public TextShareTests()
     {
-        (Platform.Bridge, Platform.Clipboard, Platform.Toaster, Platform.IsEditor) = (_bridge, _clipboard, _toaster, false);
+        (PlatformServices.Bridge, PlatformServices.Clipboard, PlatformServices.Toaster, PlatformServices.IsEditor) = (_bridge, _clipboard, _toaster, false);
     }
 
-    public void Dispose() => (Platform.Bridge, Platform.Clipboard, Platform.Toaster, Platform.IsEditor) = _before;
+    public void Dispose() => (PlatformServices.Bridge, PlatformServices.Clipboard, PlatformServices.Toaster, PlatformServices.IsEditor) = _before;
 
     private static (EngineHarness, NativeTextShare) Menu()
     {
@@ -84,7 +84,7 @@ public sealed class TextShareTests : IDisposable
     [Fact]
     public void InTheEditorNothingIsSentButTheRoutineStillWaitsForFocus()
     {
-        Platform.IsEditor = true;
+        PlatformServices.IsEditor = true;
         var (h, share) = Menu();
         using var _ = h;
         Runtime.SendApplicationFocus(false);

@@ -1,6 +1,7 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Tests.Storage;
 using Microsoft.Data.Sqlite;
@@ -62,14 +63,14 @@ public sealed class SaveFailureRoadTests : IDisposable
             if (line == "script: 'InGameScreen' is active") fault();
             else if (line.StartsWith("script: 'SaveNoticeText' reads", StringComparison.Ordinal)) mend();
         });
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             int exit = KorvelloCommand.Run(["--headless", "--ads", "unreachable", "--level", "1", "--autopilot", "--data-dir", data, "--script", Road(cause)], stdout, stderr);
             return (exit, stdout.ToString(), stderr.ToString());
         }
-        finally { Korvello.Game.Platform.Platform.Reachability = network; }
+        finally { PlatformServices.Reachability = network; }
     }
 
     private static void SavedWithinTheRun(string data, (int Exit, string Out, string Err) run, string cause)

@@ -11,11 +11,11 @@ namespace Korvello.Tests.Services;
 
 public class AnalyticsTests : IDisposable
 {
-    private readonly IAnalyticsService _before = Platform.Analytics;
+    private readonly IAnalyticsService _before = PlatformServices.Analytics;
 
     public void Dispose()
     {
-        Platform.Analytics = _before;
+        PlatformServices.Analytics = _before;
         AnalyticsManager.Agent = null;
     }
 
@@ -60,7 +60,7 @@ public class AnalyticsTests : IDisposable
     public void ManagerLogsTheLoginAtStartAndEachLevelEventWithItsDebugLine()
     {
         var service = new InMemoryAnalytics { ProductName = "Desk", LoginEventName = "sign_in" };
-        Platform.Analytics = service;
+        PlatformServices.Analytics = service;
         using var h = EngineHarness.WithScene(_ => new GameObject("Analytics").AddComponent<AnalyticsManager>());
         h.Load();
         h.Frames(1);
@@ -78,6 +78,6 @@ public class AnalyticsTests : IDisposable
     public void HeadlessRunsRecordInMemoryByDefaultAndNullIsRefused()
     {
         Assert.IsType<InMemoryAnalytics>(_before);
-        Assert.Throws<ArgumentNullException>(() => Platform.Analytics = null!);
+        Assert.Throws<ArgumentNullException>(() => PlatformServices.Analytics = null!);
     }
 }

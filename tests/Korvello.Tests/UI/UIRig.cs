@@ -15,7 +15,7 @@ internal sealed class UIRig : IDisposable
     {
         Harness = EngineHarness.WithScene(_ => build(UIBuilder.Canvas("Canvas")));
         UIScreen.SetSize(width, height);
-        Runtime.InputSampler = () => Input.Sample(_devices);
+        Runtime.InputSampler = () => InputState.Sample(_devices);
         Harness.Load();
         Harness.Frames(1);
     }

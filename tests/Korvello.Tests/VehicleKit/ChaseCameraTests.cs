@@ -6,7 +6,6 @@ using Korvello.Engine.Timing;
 using Korvello.Tests.Harness;
 using Korvello.VehicleKit;
 using Xunit;
-using PhysicsQuery = Korvello.Engine.Physics.Physics;
 
 namespace Korvello.Tests.VehicleKit;
 
@@ -118,7 +117,7 @@ public class ChaseCameraTests
             var p = r.Chase.Transform.Position;
             Assert.False(p.X > min.X && p.X < max.X && p.Z > min.Y && p.Z < max.Y, $"camera inside the building at {p}, frame {i}");
             var toCamera = Flat(p - car);
-            bool blocked = PhysicsQuery.Raycast(car, toCamera, toCamera.Length(), out var hit) && hit.GameObject.Name == "Building";
+            bool blocked = PhysicsQueries.Raycast(car, toCamera, toCamera.Length(), out var hit) && hit.GameObject.Name == "Building";
             Assert.False(blocked, $"the building hides the car from the camera at {p}, frame {i}");
             wasPulledIn |= p.Z > max.Y - 1f && p.Z < 0f;
         }
@@ -143,7 +142,7 @@ public class ChaseCameraTests
         {
             r.H.Frames(1);
             var toCamera = Flat(r.Chase.Transform.Position - car);
-            bool blocked = PhysicsQuery.Raycast(car, toCamera, toCamera.Length(), out var hit) && hit.GameObject.Name == "Pillar";
+            bool blocked = PhysicsQueries.Raycast(car, toCamera, toCamera.Length(), out var hit) && hit.GameObject.Name == "Pillar";
             Assert.False(blocked, $"the pillar hides the car at frame {i}");
         }
         Assert.Equal(-r.Chase.NearDistance, r.Chase.Transform.Position.X - car.X, 1);

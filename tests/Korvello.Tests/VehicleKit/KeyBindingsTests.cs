@@ -4,6 +4,7 @@ using Korvello.Desktop.Storage;
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
+using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Tests.Harness;
 using Korvello.VehicleKit;
@@ -99,8 +100,8 @@ public class KeyBindingsTests
             "expect-text SteerLeftKey1Button J",
         ]);
         GameData.GameRunning = false;
-        var network = Korvello.Game.Platform.Platform.Reachability;
-        Korvello.Game.Platform.Platform.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+        var network = PlatformServices.Reachability;
+        PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
         try
         {
             var stdout = new StringWriter();
@@ -140,7 +141,7 @@ public class KeyBindingsTests
         }
         finally
         {
-            Korvello.Game.Platform.Platform.Reachability = network;
+            PlatformServices.Reachability = network;
             GameData.GameRunning = false;
             Runtime.Reset();
             try { data.Delete(recursive: true); } catch (IOException) { }

@@ -1,5 +1,6 @@
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
+using Korvello.Game.Platform;
 using static Korvello.Engine.UI.UIBuilder;
 
 namespace Korvello.Game.Scenes.Level;
@@ -23,6 +24,6 @@ public static class LevelHudBuilder
     {
         var toast = Menu.MenuWidgets.Toast(hud.Canvas, "WarningToast", "", HudStyle.Red);
         var label = toast.GetComponentInChildren<Text>(includeInactive: true)!;
-        Platform.Platform.Toaster = new PanelToaster(toast, label);
+        PlatformServices.Toaster = new PanelToaster(toast, label);
     }
 }

@@ -23,12 +23,12 @@ public sealed class LevelPauseKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetGamepadButtonDown(GamepadButton.East))
+        if (InputState.GetGamepadButtonDown(GamepadButton.East))
         {
             if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
             return;
         }
-        if (!Input.GetKeyDown(KeyBindings.Reserved) && !_keys.WentDown(ControlAction.Pause)) return;
+        if (!InputState.GetKeyDown(KeyBindings.Reserved) && !_keys.WentDown(ControlAction.Pause)) return;
         if (PauseButton is not null && UIEventSystem.Click(PauseButton)) return;
         if (ResumeButton is not null) UIEventSystem.Click(ResumeButton);
     }

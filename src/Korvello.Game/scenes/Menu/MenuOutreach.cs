@@ -1,6 +1,7 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
+using Korvello.Game.Platform;
 using Korvello.Game.Services;
 
 namespace Korvello.Game.Scenes.Menu;
@@ -37,7 +38,7 @@ public static class MenuOutreach
         var label = toast.GetComponentInChildren<Text>(includeInactive: true);
         var warning = popups.WarningToast;
         var warningLabel = warning.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) Platform.Platform.Toaster = new PanelToaster(toast, label, warning, warningLabel);
+        if (label is not null) PlatformServices.Toaster = new PanelToaster(toast, label, warning, warningLabel);
     }
 
     /// <summary>A picture that opens its link when clicked: a button over it without a look of its own.</summary>

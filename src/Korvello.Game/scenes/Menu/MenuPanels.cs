@@ -152,7 +152,7 @@ public sealed class MenuPanels : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East)) OnEscape();
+        if (InputState.GetKeyDown(Key.Escape) || InputState.GetGamepadButtonDown(GamepadButton.East)) OnEscape();
     }
 
     protected override void LateUpdate()

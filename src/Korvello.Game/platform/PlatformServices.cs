@@ -6,7 +6,7 @@ namespace Korvello.Game.Platform;
 /// Where the host plugs in the services the game reaches outside the engine. Each starts as a
 /// real in-process form, so a headless run records what it did instead of dropping it.
 /// </summary>
-public static class Platform
+public static class PlatformServices
 {
     private static IAnalyticsService _analytics = new InMemoryAnalytics();
     private static IUrlOpener _urlOpener = new RecordingUrlOpener();

@@ -9,7 +9,7 @@ using RColor = Raylib_cs.Color;
 namespace Korvello.Desktop.UI;
 
 /// <summary>Draws the engine's canvases with Raylib: panels, pictures, fills and text, in draw order.</summary>
-internal sealed class RaylibUiDrawer
+internal sealed class RaylibUIDrawer
 {
     private readonly LoadedFont _font;
     private readonly LoadedFont _bold;
@@ -28,7 +28,7 @@ internal sealed class RaylibUiDrawer
         public readonly List<float> Widths = new();
     }
 
-    public RaylibUiDrawer(LoadedFont font, LoadedFont? bold, TextureCache textures)
+    public RaylibUIDrawer(LoadedFont font, LoadedFont? bold, TextureCache textures)
     {
         _font = font;
         _bold = bold ?? font;

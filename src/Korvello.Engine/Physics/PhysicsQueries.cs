@@ -12,7 +12,7 @@ namespace Korvello.Engine.Physics;
 /// Queries of the ground plane and the layer collision rules. Rays and circles lie in the plane:
 /// heights are ignored. Triggers are left out unless asked for. Main thread only.
 /// </summary>
-public static class Physics
+public static class PhysicsQueries
 {
     public const int AllLayers = -1;
 

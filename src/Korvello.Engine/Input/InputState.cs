@@ -6,7 +6,7 @@ namespace Korvello.Engine.Input;
 /// Input as the game reads it, sampled once per frame (step 2). "Down" and "Up" are true for
 /// the one frame in which a key or button changed.
 /// </summary>
-public static class Input
+public static class InputState
 {
     private static readonly InputFrame Current = new();
     private static readonly InputFrame Previous = new();
@@ -91,7 +91,7 @@ public static class Input
     /// <summary>Moves the pointer as a device would (headless runs, tests).</summary>
     public static void SetMousePosition(Vector2 p) => Current.MousePosition = p;
 
-    static Input() => Scenes.StaticReset.Register(Reset);
+    static InputState() => Scenes.StaticReset.Register(Reset);
 
     internal static void Reset()
     {
