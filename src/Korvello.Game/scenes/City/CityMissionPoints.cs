@@ -55,51 +55,42 @@ internal sealed class CityMissionPoints
     private LandmarkSpec Landmark(string name) =>
         _landmarks.FirstOrDefault(l => l.Name == name) ?? throw new InvalidOperationException($"the city has no landmark {name}");
 
-    private RouteStop At(string landmark) => new(landmark, Landmark(landmark).Entrance);
+    private RouteStop Place(StopPlace stop) =>
+        stop.Landmark is { } landmark ? new(stop.Name, Landmark(landmark).Entrance) : new(stop.Name, _grid.SegmentPoint(stop.I, stop.J, stop.Axis, stop.Along));
 
-    private RouteStop Road(string name, int i, int j, GridAxis axis, float along = 0.5f) => new(name, _grid.SegmentPoint(i, j, axis, along));
-
+    // One route per location level, in level order.
     private void AddRoutes()
     {
-        Routes.Add(new LocationRoute(Tags.Calls, [At("CallSite2"), At("CallSite4"), At("CallSite1"), At("CallSite3")]));
-        Routes.Add(new LocationRoute(Tags.SuspectTransfer, [Road("Pickup", 6, 5, GridAxis.Z), At("PoliceStation")]));
-        Routes.Add(new LocationRoute(Tags.YachtTheft,
-            [At("Marina"), Road("Chase1", 1, 5, GridAxis.Z), Road("Chase2", 1, 3, GridAxis.X), Road("Chase3", 2, 2, GridAxis.Z)]));
-        Routes.Add(new LocationRoute(Tags.HoldupDiner,
-            [At("Diner"), Road("Getaway1", 2, 4, GridAxis.Z), Road("Getaway2", 2, 4, GridAxis.X, 0.7f), Road("Hideout", 1, 3, GridAxis.Z)]));
-        Routes.Add(new LocationRoute(Tags.PrisonTransfer,
-            [At("Prison"), Road("Convoy1", 2, 3, GridAxis.X, 0.3f), Road("Convoy2", 4, 3, GridAxis.Z), At("Courthouse")]));
+        foreach (var level in CareerLevels.All.Where(l => l.Kind == MissionKind.Location))
+            Routes.Add(new LocationRoute(level.Tag!, level.Stops.Select(Place).ToList()));
     }
 
+    private static LevelRecord ItemLevel(string set) => CareerLevels.All.First(l => l.ItemSet == set);
+
+    private ItemSpotSet Set(LevelRecord level, List<ItemSpot> spots) => new(level.ItemSet!, level.Tag!, level.Target, spots);
+
+    // The spots of each item level, laid out in level order; the ways of laying them out are the city's.
     private void AddItemSets()
     {
         var lots = _landmarks.Where(l => l.Kind == LandmarkKind.EvidenceLot).ToList();
         var inLots = lots.SelectMany(l => SpreadIn(l.Area, 3, 12f)).ToList();
-        ItemSets.Add(new ItemSpotSet("EvidenceLots", Tags.Evidence, 6, inLots));
+        ItemSets.Add(Set(ItemLevel("EvidenceLots"), inLots));
 
+        var citywideLevel = ItemLevel("EvidenceCitywide");
         var citywide = lots.SelectMany(l => SpreadIn(l.Area, 2, 16f)).ToList();
-        (int I, int J, GridAxis Axis, float Along, int Lane)[] streets =
-        [
-            (0, 6, GridAxis.X, 0.3f, 0), (2, 2, GridAxis.Z, 0.6f, 1), (5, 3, GridAxis.X, 0.4f, -2), (7, 2, GridAxis.Z, 0.5f, -1),
-            (1, 4, GridAxis.X, 0.7f, 0), (4, 6, GridAxis.Z, 0.3f, -1), (3, 4, GridAxis.Z, 0.5f, 1), (5, 0, GridAxis.X, 0.6f, -2),
-        ];
-        foreach (var s in streets) citywide.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
-        ItemSets.Add(new ItemSpotSet("EvidenceCitywide", Tags.Evidence, 10, citywide));
+        foreach (var s in citywideLevel.ItemLanes) citywide.Add(OnLane(s));
+        ItemSets.Add(Set(citywideLevel, citywide));
 
-        // A few signs left in the square, the rest carried off along the march through town.
+        // One sign left in the square, the rest on the level's lanes.
+        var signsLevel = ItemLevel("ProtestSigns");
         var square = Landmark("ProtestSquare").Area;
         var inSquare = new List<ItemSpot>();
         for (int gz = -1; gz <= 1; gz++)
             for (int gx = -1; gx <= 1; gx++)
                 inSquare.Add(new ItemSpot(square.Center + new Vector3(gx * 16f + Jitter(3f), 0f, gz * 16f + Jitter(3f)), _random.Next(4) * 90f + Jitter(20f)));
         var signs = new List<ItemSpot> { inSquare[0] };
-        (int I, int J, GridAxis Axis, float Along, int Lane)[] march =
-        [
-            (5, 6, GridAxis.X, 0.5f, 1), (6, 2, GridAxis.Z, 0.5f, -1), (2, 1, GridAxis.X, 0.4f, 0), (1, 5, GridAxis.Z, 0.6f, 1),
-            (4, 7, GridAxis.X, 0.3f, -2), (0, 6, GridAxis.Z, 0.5f, 1),
-        ];
-        foreach (var s in march) signs.Add(OnLane(s.I, s.J, s.Axis, s.Along, s.Lane));
-        ItemSets.Add(new ItemSpotSet("ProtestSigns", Tags.Signs, 6, signs));
+        foreach (var s in signsLevel.ItemLanes) signs.Add(OnLane(s));
+        ItemSets.Add(Set(signsLevel, signs));
 
         // A few boxes in the yard, with room to drive between them, a consignment left out on the runway across
         // town and two dropped in a lot.
@@ -117,12 +108,12 @@ internal sealed class CityMissionPoints
         var lot = Landmark("EvidenceLot2").Area;
         boxes.Add(new ItemSpot(lot.Center + new Vector3(-10f, 0f, 0f), 0f));
         boxes.Add(new ItemSpot(lot.Center + new Vector3(10f, 0f, 0f), 0f));
-        ItemSets.Add(new ItemSpotSet("Containers", Tags.Containers, 10, boxes));
+        ItemSets.Add(Set(ItemLevel(Tags.Containers), boxes));
     }
 
-    /// <summary>A spot on a lane: <paramref name="lane"/> counts outwards from the centre line, negative on the left of the segment's direction.</summary>
-    private ItemSpot OnLane(int i, int j, GridAxis axis, float along, int lane)
+    private ItemSpot OnLane(LanePlace place)
     {
+        var (i, j, axis, along, lane) = place;
         var p = _grid.SegmentPoint(i, j, axis, along);
         var dir = axis == GridAxis.X ? Vector3.UnitX : Vector3.UnitZ;
         var side = lane < 0 ? -1f : 1f;

@@ -87,7 +87,7 @@ public sealed class LevelContentBuilder
     private void AddSuspects(GameObject content, int level, int ordinal)
     {
         var specs = SuspectFleet.ForLevel(level);
-        bool parade = level == LevelSceneTuning.ParadeLevel;
+        bool parade = LevelTable.Record(level).Parade;
         for (int j = 0; j < specs.Count; j++)
         {
             var spec = specs[j];

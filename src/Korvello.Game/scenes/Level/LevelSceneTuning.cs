@@ -1,7 +1,6 @@
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.City;
 using Korvello.Game.Scenes.Vehicles;
-using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes.Level;
 
@@ -14,9 +13,6 @@ public static class LevelSceneTuning
     /// <summary>Cars in town traffic, in every level.</summary>
     public const int TrafficCount = 30;
 
-    /// <summary>The carnival floats' level: they start on the runway.</summary>
-    public const int ParadeLevel = 19;
-
     /// <summary>Places round the station where a gang's other suspects wait, and how far off they are (meters): beyond
     /// every suspect's notice range, so they only run once the police come for them.</summary>
     public const int GangSpawns = 4;
@@ -25,30 +21,9 @@ public static class LevelSceneTuning
     /// <summary>Share of its top speed a suspect holds on a clear road when it runs from the police.</summary>
     public const float SuspectSpeedShare = 0.5f;
 
-    /// <summary>
-    /// How each takedown level's chase is set: meters up the road from the station to the first suspect, the share
-    /// of its top speed a suspect runs at, and how near the police may come before it notices them. Later chases
-    /// run a little faster and notice the police sooner.
-    /// </summary>
-    public readonly record struct Chase(float Lead, float RunShare, float NoticeRange);
-
-    private static readonly Dictionary<int, Chase> Chases = new()
-    {
-        [0] = new(230f, 0.5f, 120f),
-        [2] = new(220f, 0.5f, 120f),
-        [4] = new(200f, 0.47f, 120f),
-        [5] = new(280f, 0.5f, 120f),
-        [7] = new(230f, 0.5f, 120f),
-        [9] = new(280f, 0.55f, 140f),
-        [11] = new(200f, 0.52f, 140f),
-        [13] = new(200f, 0.55f, 150f),
-        [15] = new(200f, 0.55f, 150f),
-        [17] = new(240f, 0.5f, 150f),
-        [19] = new(200f, 0.5f, 150f),
-    };
-
-    /// <summary>The chase of a takedown level (a default one for any other index).</summary>
-    public static Chase ChaseOf(int level) => Chases.TryGetValue(level, out var c) ? c : new(200f, SuspectSpeedShare, 140f);
+    /// <summary>The chase of a takedown level, as its record sets it (a default one for any other index).</summary>
+    public static ChaseTuning ChaseOf(int level) =>
+        LevelTable.IsLevel(level) && LevelTable.Record(level).Chase is { } chase ? chase : new(-1, 200f, SuspectSpeedShare, 140f);
 
     /// <summary>Share of its top speed a suspect cruises at before it has noticed the police.</summary>
     public const float SuspectCruiseShare = 0.35f;
@@ -80,36 +55,11 @@ public static class LevelSceneTuning
     public static int MixSeed(int own, int runSeed) => unchecked(own + runSeed * 7919);
 
     /// <summary>The item spots each item level uses.</summary>
-    public static string ItemSetOf(int level) => level switch
-    {
-        8 => "EvidenceLots",
-        14 => "EvidenceCitywide",
-        16 => "ProtestSigns",
-        18 => Tags.Containers,
-        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Not an item level."),
-    };
+    public static string ItemSetOf(int level) =>
+        LevelTable.IsLevel(level) && LevelTable.Record(level).ItemSet is { } set
+            ? set
+            : throw new ArgumentOutOfRangeException(nameof(level), level, "Not an item level.");
 
-    /// <summary>
-    /// A location mission's stops in order: the city's route, with two checkpoints on the way back to the
-    /// station for the suspect transfer (a pick-up and a drop-off alone would be over too soon), and a leg more
-    /// for the prisoner's convoy, the yacht thieves and the diner's robbers.
-    /// </summary>
-    public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag)
-    {
-        var stops = layout.Route(tag).Stops.ToList();
-        if (tag == Tags.SuspectTransfer && stops.Count == 2)
-        {
-            stops.Insert(1, new RouteStop("Checkpoint", layout.Grid.SegmentPoint(5, 4, GridAxis.Z, 0.5f)));
-            stops.Insert(2, new RouteStop("Roadblock", layout.Grid.SegmentPoint(6, 1, GridAxis.Z, 0.5f)));
-        }
-        // The convoy takes the long way round to the court, past the south-east.
-        if (tag == Tags.PrisonTransfer && stops.Count == 4)
-            stops.Insert(3, new RouteStop("Convoy3", layout.Grid.SegmentPoint(5, 1, GridAxis.X, 0.5f)));
-        // The yacht thieves and the diner's robbers both lead the police a little farther.
-        if (tag == Tags.YachtTheft && stops.Count == 4)
-            stops.Add(new RouteStop("Chase4", layout.Grid.SegmentPoint(3, 1, GridAxis.X, 0.5f)));
-        if (tag == Tags.HoldupDiner && stops.Count == 4)
-            stops.Insert(3, new RouteStop("Getaway3", layout.Grid.SegmentPoint(3, 5, GridAxis.X, 0.5f)));
-        return stops;
-    }
+    /// <summary>A location mission's stops in order, as the city placed its level's route.</summary>
+    public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag) => layout.Route(tag).Stops;
 }
