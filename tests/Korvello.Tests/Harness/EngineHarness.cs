@@ -26,7 +26,7 @@ public sealed class EngineHarness : IDisposable
         HeadlessEngine.Install(Devices);
         // Tests are offline unless one says otherwise: scenes must not reach for the real network.
         if (PlatformServices.Reachability is Korvello.Game.Platform.SystemNetworkReachability)
-            PlatformServices.Reachability = new Korvello.Tests.Reach.FixedReachability(false);
+            PlatformServices.Reachability = new Korvello.Tests.Harness.FixedReachability(false);
     }
 
     /// <summary>The pretend input devices: set keys, pointer and pad here; frames sample them.</summary>

@@ -1,0 +1,77 @@
+using Korvello.Engine.App;
+using Korvello.Engine.Rendering;
+using Korvello.Engine.Scenes;
+using Korvello.Game.Platform;
+using Korvello.Game.Progress;
+
+namespace Korvello.Tests.Harness;
+
+/// <summary>
+/// A fresh app run for each test: the run's statics at launch, a display of 2400 × 1080 with a
+/// 1280 × 720 window, a clock that moves only when told, pages and quits recorded. The harness
+/// is made by the test from the scenes it needs.
+/// </summary>
+public abstract class MenuFixture : IDisposable
+{
+    private readonly IUrlOpener _pagesBefore = PlatformServices.UrlOpener;
+    private readonly IAppLifetime _lifetimeBefore = PlatformServices.Lifetime;
+    private readonly IClock _clockBefore = PlatformServices.Clock;
+    private readonly IRandomSource _randomBefore = PlatformServices.Random;
+    private EngineHarness? _harness;
+
+    protected readonly ManualClock Clock = new(new DateTime(2024, 7, 10, 10, 0, 0, DateTimeKind.Utc));
+    protected readonly RecordingUrlOpener Pages = new();
+    protected readonly RecordingAppLifetime Lifetime = new();
+    protected readonly HeadlessScreen Display = new(1280, 720, 2400, 1080);
+
+    protected MenuFixture()
+    {
+        PlatformServices.UrlOpener = Pages;
+        PlatformServices.Lifetime = Lifetime;
+        PlatformServices.Clock = Clock;
+        GameRun.Reset();
+        QualitySettings.Reset();
+        Screen.Backend = Display;
+    }
+
+    protected EngineHarness H => _harness ?? throw new InvalidOperationException("No scenes made yet.");
+
+    /// <summary>The harness over these scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params Action<Scene>[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
+        return _harness;
+    }
+
+    /// <summary>The harness over these real scenes (index 0 first); nothing is loaded yet.</summary>
+    protected EngineHarness Scenes(params ISceneBuilder[] builders)
+    {
+        _harness?.Dispose();
+        _harness = new EngineHarness(builders);
+        return _harness;
+    }
+
+    /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>
+    protected EngineHarness Run(Action<Scene> build)
+    {
+        Scenes(build).Load();
+        H.Frames(1);
+        return H;
+    }
+
+    protected static void UseRandom(IRandomSource random) => PlatformServices.Random = random;
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        PlatformServices.UrlOpener = _pagesBefore;
+        PlatformServices.Lifetime = _lifetimeBefore;
+        PlatformServices.Clock = _clockBefore;
+        PlatformServices.Random = _randomBefore;
+        GameRun.Reset();
+        QualitySettings.Reset();
+        Screen.Backend = new HeadlessScreen();
+        GC.SuppressFinalize(this);
+    }
+}
