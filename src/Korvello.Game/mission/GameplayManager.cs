@@ -5,6 +5,7 @@ using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;
+using Korvello.Game.Scenes.Content;
 using Korvello.VehicleKit;
 
 namespace Korvello.Game.Mission;
@@ -55,7 +56,9 @@ public sealed class GameplayManager : Behaviour
     {
         CurrentLevelIndex = Live.Require(LevelsHUDController.Agent).SelectedLevel_Index;
         CurrentPlayerIndex = Live.Require(VehicleSelectionManager.Agent).currentIndex;
-        foreach (var problem in LevelContent.Check(this, CurrentLevelIndex)) Log.Debug(problem);
+        // Reported only: the level is set up and played as it is.
+        foreach (var problem in ContentRules.Run([ContentRules.LevelCanBeWon], new ContentUnderCheck { Scene = this, Levels = [CurrentLevelIndex] }))
+            Log.Debug(problem.Text);
         OnLevels();
         InstantiatePlayer();
         Levels[CurrentLevelIndex].SetActive(true);

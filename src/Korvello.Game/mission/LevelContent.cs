@@ -35,6 +35,9 @@ public static class LevelContent
                 if (suspects < plan.Target)
                     problems.Add($"{level}: {plan.Target} takedown(s) needed but {suspects} suspect(s) tagged \"{Tags.Opponent}\" placed.");
                 break;
+            case MissionKind.Location when !Tags.IsLocation(plan.Tag ?? ""):
+                problems.Add($"{level}: \"{plan.Tag}\" is not a location mission's tag.");
+                break;
             case MissionKind.Location:
                 var locations = LocationsOf(manager, plan.Tag!);
                 if (locations.Length == 0)
@@ -66,8 +69,8 @@ public static class LevelContent
         _ => throw new ArgumentException($"'{tag}' is not a location tag.", nameof(tag)),
     };
 
-    // The content object and everything below it, shown or not (most of a level waits hidden).
-    private static List<GameObject> Tagged(GameObject root, string tag)
+    /// <summary>The content object and everything below it that carries the tag, shown or not (most of a level waits hidden).</summary>
+    public static List<GameObject> Tagged(GameObject root, string tag)
     {
         var found = new List<GameObject>();
         Collect(root.Transform, tag, found);

@@ -6,20 +6,14 @@ namespace Korvello.Game.Scenes.City;
 /// <summary>
 /// The whole city as plain records, for the level scene builder to turn into objects: ground, roads and paint,
 /// buildings, landmarks, walls, lamps, water and yachts, and the places the levels use. <see cref="Default"/> is
-/// generated once from a fixed seed and checked; its road graph is built from the same grid.
+/// generated once from a fixed seed; its road graph is built from the same grid.
 /// </summary>
 public sealed record CityLayout
 {
     public const int DefaultSeed = 7319;
 
-    private static readonly Lazy<CityLayout> _default = new(() =>
-    {
-        var layout = CityGenerator.Generate(new CityGrid(), DefaultSeed);
-        var problems = CityLayoutValidator.Validate(layout);
-        if (problems.Count > 0)
-            throw new InvalidOperationException("the city layout is invalid: " + string.Join("; ", problems));
-        return layout;
-    });
+    // Checked with the rest of the content when the level scene is built.
+    private static readonly Lazy<CityLayout> _default = new(() => CityGenerator.Generate(new CityGrid(), DefaultSeed));
 
     public static CityLayout Default => _default.Value;
 

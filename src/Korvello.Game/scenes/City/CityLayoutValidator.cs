@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Korvello.Game.Mission;
+using Korvello.Game.Scenes.Content;
 using Korvello.VehicleKit.Roads;
 
 namespace Korvello.Game.Scenes.City;
 
 /// <summary>
-/// Checks a city before anything is built from it and names every bad entry: buildings clear of roads and of
+/// The city's checks, run as content rules when the level scene is built; each names every bad entry: buildings clear of roads and of
 /// each other, the landmarks all there, every mission point on open drivable ground, a closed boundary, spawns on
 /// their lanes. A city that passes cannot leave a level unplayable for want of a place.
 /// </summary>
@@ -17,15 +18,21 @@ public static class CityLayoutValidator
 
     public static IReadOnlyList<string> RequiredRoutes => Tags.LocationTags;
 
-    public static IReadOnlyList<string> Validate(CityLayout city)
+    /// <summary>Every problem of the city, by the city's content rules.</summary>
+    public static IReadOnlyList<string> Validate(CityLayout city) =>
+        ContentRules.Run(ContentRules.CityRules, new ContentUnderCheck { City = city }).Select(p => p.Text).ToList();
+
+    public static IReadOnlyList<string> Buildings(CityLayout city) => Collect(city, CheckBuildings);
+    public static IReadOnlyList<string> Landmarks(CityLayout city) => Collect(city, CheckLandmarks);
+    public static IReadOnlyList<string> Boundary(CityLayout city) => Collect(city, CheckBoundary);
+    public static IReadOnlyList<string> MissionPoints(CityLayout city) => Collect(city, CheckPoints);
+    public static IReadOnlyList<string> Spawns(CityLayout city) => Collect(city, CheckSpawns);
+    public static IReadOnlyList<string> Lamps(CityLayout city) => Collect(city, CheckLamps);
+
+    private static List<string> Collect(CityLayout city, Action<CityLayout, List<string>> check)
     {
         var problems = new List<string>();
-        CheckBuildings(city, problems);
-        CheckLandmarks(city, problems);
-        CheckBoundary(city, problems);
-        CheckPoints(city, problems);
-        CheckSpawns(city, problems);
-        CheckLamps(city, problems);
+        check(city, problems);
         return problems;
     }
 

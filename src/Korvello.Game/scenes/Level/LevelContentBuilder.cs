@@ -137,26 +137,29 @@ public sealed class LevelContentBuilder
             case Tags.YachtTheft: _missions.mYachtTheftLocations = list; break;
             case Tags.HoldupDiner: _missions.mHoldupDinerLocations = list; break;
             case Tags.PrisonTransfer: _missions.mPrisonerTransferLocations = list; break;
-            default: throw new InvalidOperationException($"'{tag}' is not a location mission's tag.");
+            // Not a location tag: the content rules name the level.
+            default: break;
         }
     }
 
     private void AddItems(GameObject content, int level, string tag)
     {
-        var set = _layout.ItemSet(LevelSceneTuning.ItemSetOf(level));
-        if (set.Tag != tag)
-            throw new InvalidOperationException($"Level {level + 1} smashes \"{tag}\" items but its spots \"{set.Name}\" are for \"{set.Tag}\".");
-        var kind = tag switch
+        // Spots the city lacks, or laid out for other items, leave the level empty: the content rules name it.
+        var name = LevelSceneTuning.ItemSetOf(level);
+        var set = _layout.ItemSets.FirstOrDefault(s => s.Name == name);
+        if (set is null || set.Tag != tag) return;
+        BreakableItemKind? kind = tag switch
         {
             Tags.Evidence => BreakableItemKind.EvidenceBox,
             Tags.Signs => BreakableItemKind.ProtestSign,
             Tags.Containers => BreakableItemKind.Container,
-            _ => throw new InvalidOperationException($"'{tag}' is not an item mission's tag."),
+            _ => null,
         };
+        if (kind is null) return;
         for (int k = 0; k < set.Spots.Count; k++)
         {
             var spot = set.Spots[k];
-            var parts = BreakableItem.Create(kind, spot.Position, spot.Yaw, tag, seed: 100 * level + k + 1);
+            var parts = BreakableItem.Create(kind.Value, spot.Position, spot.Yaw, tag, seed: 100 * level + k + 1);
             parts.Item.Name = $"{tag} {k + 1}";
             parts.Item.Transform.SetParent(content.Transform, worldPositionStays: true);
             // Beside the item, not under it: the item is hidden as its broken model is shown.

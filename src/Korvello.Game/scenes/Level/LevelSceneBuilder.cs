@@ -7,6 +7,7 @@ using Korvello.Game.Mission;
 using Korvello.Game.Progress;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.City;
+using Korvello.Game.Scenes.Content;
 using Korvello.Game.Services;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Drivers;
@@ -127,9 +128,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         RamEffects(hud, missions.mPlayers);
         LevelRadar.Build(hud.RadarArrowsScreen, contents.RadarTargets, LevelRadar.Panels(hud));
 
-        var problems = LevelSceneValidator.Check(missions);
-        if (problems.Count > 0)
-            throw new InvalidOperationException("The level scene's content is not playable:\n  " + string.Join("\n  ", problems));
+        ContentRules.Enforce(new ContentUnderCheck { City = layout, Scene = missions });
     }
 
     /// <summary>The sparks and the takedown flash that every player's car shares.</summary>

@@ -1,6 +1,7 @@
 using Korvello.Engine.Physics;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
+using Korvello.Game.Scenes.Content;
 using Korvello.Game.Scenes.Vehicles;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Drivers;
@@ -20,31 +21,43 @@ public static class LevelSceneValidator
     public static IReadOnlyList<string> Check(GameplayManager missions)
     {
         ArgumentNullException.ThrowIfNull(missions);
-        var problems = new List<string>();
-        CheckPlayers(missions, problems);
-        if (missions.Levels.Length != LevelTable.LevelCount)
-            problems.Add($"There are {missions.Levels.Length} level contents; the career has {LevelTable.LevelCount}.");
-        for (int level = 0; level < Math.Min(missions.Levels.Length, LevelTable.LevelCount); level++)
-        {
-            if (missions.Levels[level] is { IsDestroyed: false, ActiveSelf: true })
-                problems.Add($"Level {level + 1}: its content must wait inactive until the set-up shows it.");
-            problems.AddRange(CheckLevel(missions, level));
-        }
-        return problems;
+        return ContentRules.Run(ContentRules.LevelSceneRules, new ContentUnderCheck { Scene = missions }).Select(p => p.Text).ToList();
     }
 
     /// <summary>The problems of one level's content, including the set-up's own check (whether it is shown or not).</summary>
-    public static IReadOnlyList<string> CheckLevel(GameplayManager missions, int level)
+    public static IReadOnlyList<string> CheckLevel(GameplayManager missions, int level) =>
+        ContentRules.Run([ContentRules.LevelCanBeWon, ContentRules.LevelContentFitted], new ContentUnderCheck { Scene = missions, Levels = [level] })
+            .Select(p => p.Text).ToList();
+
+    public static IReadOnlyList<string> PoliceCars(GameplayManager missions)
     {
-        var problems = new List<string>(LevelContent.Check(missions, level));
-        if (problems.Count > 0) return problems;
+        var problems = new List<string>();
+        CheckPlayers(missions, problems);
+        return problems;
+    }
+
+    /// <summary>Twenty contents, each waiting hidden until the set-up shows it.</summary>
+    public static IEnumerable<string> Contents(GameplayManager missions, IEnumerable<int> levels)
+    {
+        if (missions.Levels.Length != LevelTable.LevelCount)
+            yield return $"There are {missions.Levels.Length} level contents; the career has {LevelTable.LevelCount}.";
+        foreach (int level in levels)
+            if (level < missions.Levels.Length && missions.Levels[level] is { IsDestroyed: false, ActiveSelf: true })
+                yield return $"Level {level + 1}: its content must wait inactive until the set-up shows it.";
+    }
+
+    /// <summary>What a level that can be won must also be fitted with; a level that cannot be won is left to that check.</summary>
+    public static IReadOnlyList<string> Fitted(GameplayManager missions, int level)
+    {
+        var problems = new List<string>();
+        if (LevelContent.Check(missions, level).Count > 0) return problems;
         var plan = LevelTable.Of(level);
         var content = missions.Levels[level];
         string name = $"Level {level + 1}";
         switch (plan.Kind)
         {
             case MissionKind.Takedown:
-                foreach (var suspect in Below(content, Tags.Opponent))
+                foreach (var suspect in LevelContent.Tagged(content, Tags.Opponent))
                 {
                     if (suspect.GetComponent<CarController>() is null || suspect.GetComponent<CollisionManager>() is null
                         || suspect.GetComponent<HealthManager>() is null || suspect.GetComponent<SuspectDriver>() is null)
@@ -66,7 +79,7 @@ public static class LevelSceneValidator
                 }
                 break;
             case MissionKind.Item:
-                var items = Below(content, plan.Tag!);
+                var items = LevelContent.Tagged(content, plan.Tag!);
                 if (items.Count <= plan.Target) problems.Add($"{name}: {items.Count} \"{plan.Tag}\" item(s) for a target of {plan.Target}; place more than the target.");
                 foreach (var item in items)
                 {
@@ -91,14 +104,6 @@ public static class LevelSceneValidator
             if (car.GetComponent<CarController>() is null || car.GetComponent<CollisionManager>() is null || car.GetComponent<HealthManager>() is null)
                 problems.Add($"Police car '{car.Name}' needs a CarController, a CollisionManager and a HealthManager.");
         }
-    }
-
-    private static List<GameObject> Below(GameObject root, string tag)
-    {
-        var found = new List<GameObject>();
-        foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.GameObject.CompareTag(tag)) found.Add(t.GameObject);
-        return found;
     }
 
     private static bool IsBelow(Transform t, Transform ancestor)

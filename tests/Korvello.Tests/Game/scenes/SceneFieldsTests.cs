@@ -1,5 +1,6 @@
 using System.Reflection;
 using Korvello.Engine.Scenes;
+using Korvello.Game.Progress;
 using Korvello.Game.Scenes;
 using Korvello.Tests.Harness;
 using Xunit;
@@ -25,13 +26,23 @@ public class SceneFieldsTests : MenuSceneFixture
         ["XMLParsingURL.VA_Clip_iOS"] = "the promotion's iOS slots are never read on the desktop",
     };
 
+    // The level scene is set up for the level chosen, so each of the twenty is built.
+    public static TheoryData<int, int> BuiltScenes => new()
+    {
+        { SceneIndex.Splash, 0 },
+        { SceneIndex.Menu, 0 },
+        { SceneIndex.Level, 0 }, { SceneIndex.Level, 1 }, { SceneIndex.Level, 2 }, { SceneIndex.Level, 3 }, { SceneIndex.Level, 4 },
+        { SceneIndex.Level, 5 }, { SceneIndex.Level, 6 }, { SceneIndex.Level, 7 }, { SceneIndex.Level, 8 }, { SceneIndex.Level, 9 },
+        { SceneIndex.Level, 10 }, { SceneIndex.Level, 11 }, { SceneIndex.Level, 12 }, { SceneIndex.Level, 13 }, { SceneIndex.Level, 14 },
+        { SceneIndex.Level, 15 }, { SceneIndex.Level, 16 }, { SceneIndex.Level, 17 }, { SceneIndex.Level, 18 }, { SceneIndex.Level, 19 },
+    };
+
     [Theory]
-    [InlineData(SceneIndex.Splash)]
-    [InlineData(SceneIndex.Menu)]
-    [InlineData(SceneIndex.Level)]
-    public void NoPublicFieldOfABuiltSceneIsLeftUnset(int index)
+    [MemberData(nameof(BuiltScenes))]
+    public void NoPublicFieldOfABuiltSceneIsLeftUnset(int index, int level)
     {
         GameScenesHarness();
+        if (index == SceneIndex.Level) MenuSelection.Remember(level, 0);
         var scene = H.Load(index);
 
         var unset = new SortedSet<string>();
@@ -41,8 +52,14 @@ public class SceneFieldsTests : MenuSceneFixture
                 {
                     if (f.FieldType.IsValueType) continue;
                     string key = $"{f.DeclaringType!.Name}.{f.Name}";
-                    if (f.GetValue(b) is null && !Deliberate.ContainsKey(key)) unset.Add(key);
+                    if (Deliberate.ContainsKey(key)) continue;
+                    var value = f.GetValue(b);
+                    if (value is null) unset.Add(key);
+                    // A list the builder sized but did not fill is as unset as a missing field.
+                    else if (value is System.Collections.IList list)
+                        for (int i = 0; i < list.Count; i++)
+                            if (list[i] is null) unset.Add($"{key}[{i}]");
                 }
-        Assert.True(unset.Count == 0, $"Scene {index} leaves unset: {string.Join(", ", unset)}");
+        Assert.True(unset.Count == 0, $"Scene {index} (level {level + 1}) leaves unset: {string.Join(", ", unset)}");
     }
 }
