@@ -20,6 +20,7 @@ public static class GameLauncher
     {
         // The city plan and the sounds are made while the window opens, not in front of the first level.
         ContentWarmup.Start();
+        if (!options.Headless) FontLibrary.FindAhead();
         if (!StoreOpening.Folder(options.DataDir, mustWrite: true, stderr, out var folder)) return 1;
         if (!options.Headless && !DisplayAvailable())
         {
@@ -39,6 +40,7 @@ public static class GameLauncher
             try { logFile.WriteLine(line); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game for its log */ }
         });
+        if (options.Verbose) StartupTrace.Enable();
 
         // The stores are closed in the finally below, in the order saving needs; a failed opening closes what it opened.
 #pragma warning disable CA2000
@@ -56,6 +58,7 @@ public static class GameLauncher
         // Saving happens off the frame: a store that stops taking writes never stalls or breaks the game.
         var store = new WriteBehindStore(sqlite, StoreProblems.Describe);
 #pragma warning restore CA2000
+        StartupTrace.Mark("stores open");
         try
         {
             int exit = Run(options, stdout, stderr, folder, store, reminders);
@@ -71,6 +74,7 @@ public static class GameLauncher
             store.Dispose(TimeSpan.Zero);
             reminders.Dispose();
             sqlite.Dispose();
+            StartupTrace.Mark("stores closed");
         }
     }
 
@@ -118,10 +122,12 @@ public static class GameLauncher
             desktop.Opened = h =>
             {
                 regular = FontLibrary.Load(48);
+                StartupTrace.Mark("font loaded");
                 var ui = new RaylibUIDrawer(regular, null, h.Renderer!.Textures);
                 h.Renderer.UIDrawer = ui.Draw;
                 Korvello.Game.Progress.DisplayChoices.ApplyStored();
                 FirstScene(levels);
+                StartupTrace.Mark("first scene built");
             };
             desktop.Closing = h =>
             {

@@ -72,6 +72,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Debug("The window could not be opened (is there a display?).");
@@ -96,6 +97,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Runtime.InputSampler = input.Sample;
             Audio = Options.Audio ? RaylibAudioBackend.TryOpen() : null;
             AudioSystem.Backend = Audio;
+            StartupTrace.Mark("renderer and sound ready");
 
             Opened?.Invoke(this);
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -177,6 +179,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
             FrameIndex++;
+            if (FrameIndex == 1) StartupTrace.Mark($"first frame drawn (world {Renderer!.LastWorldMs:0} ms, UI {Renderer.LastUiMs:0} ms, swap {Renderer.LastPresentMs:0} ms)");
             // After the frame's input was sampled: a tap shorter than a frame still counts.
             if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
             _timing.FrameEnded(Renderer!);

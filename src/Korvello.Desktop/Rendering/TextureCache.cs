@@ -21,10 +21,10 @@ internal sealed class TextureCache : IDisposable
         if (_entries.TryGetValue(texture, out var e))
         {
             if (e.Version == texture.Version) return e.Gpu;
-            if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
+            // A texture with smaller copies is made again, copies and all (only level 0 can be updated in place).
+            if (!texture.Mipmaps && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-                if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
                 return e.Gpu;
             }
@@ -32,17 +32,14 @@ internal sealed class TextureCache : IDisposable
             _entries.Remove(texture);
         }
         RlTexture gpu;
-        fixed (byte* p = texture.Pixels)
+        var pixels = texture.Mipmaps ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        int levels = texture.Mipmaps ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
         return gpu;

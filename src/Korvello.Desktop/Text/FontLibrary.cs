@@ -76,13 +76,11 @@ public static class FontLibrary
     /// </summary>
     public static LoadedFont Load(int baseSize = 48, params string[] texts)
     {
-        var wanted = CodepointsOf(texts.Prepend(ExtraCharacters)).ToArray();
-        var choice = Choose(wanted);
+        var (choice, codepoints) = texts.Length == 0 ? GameFont.Value : Pick(texts);
         if (choice is not null)
         {
             if (choice.Missing.Count > 0)
                 Log.Debug($"No installed font has every character the game draws; {choice.Path} lacks {Describe(choice.Missing)}.");
-            var codepoints = CodepointsFor(File.ReadAllBytes(choice.Path), texts);
             var font = Raylib.LoadFontEx(choice.Path, baseSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
@@ -94,6 +92,20 @@ public static class FontLibrary
         else Log.Debug("No TrueType font found on this system (install fonts-dejavu-core); using the built-in font.");
         var fallback = Raylib.GetFontDefault();
         return new LoadedFont(fallback, null, fallback.BaseSize, Enumerable.Range(32, 95).ToArray());
+    }
+
+    // Asking fontconfig starts a process and reads font files: the launcher starts it as the run begins,
+    // so the window's first frame need not wait for it.
+    private static readonly Lazy<(FontChoice? Choice, int[] Codepoints)> GameFont = new(() => Pick([]));
+
+    /// <summary>Starts looking for the game's font on a worker thread; <see cref="Load"/> takes what it found.</summary>
+    public static void FindAhead() =>
+        ThreadPool.UnsafeQueueUserWorkItem(_ => { try { _ = GameFont.Value; } catch { /* Load meets the same error */ } }, null);
+
+    private static (FontChoice? Choice, int[] Codepoints) Pick(string[] texts)
+    {
+        var choice = Choose(CodepointsOf(texts.Prepend(ExtraCharacters)).ToArray());
+        return (choice, choice is null ? [] : CodepointsFor(File.ReadAllBytes(choice.Path), texts));
     }
 
     /// <summary>ASCII, the extra signs and the texts' characters, keeping only those the font covers.</summary>

@@ -146,6 +146,7 @@ public static partial class Runtime
         {
             try { Renderer(); }
             catch (Exception e) { Log.Exception(e, "Render"); }
+            SceneManager.FrameDrawn();
         }
 
         // 10. Objects destroyed during the frame are removed.

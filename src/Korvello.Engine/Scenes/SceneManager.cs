@@ -15,6 +15,7 @@ public static class SceneManager
     public static void LoadScene(int index)
     {
         if (!CheckIndex(index)) return;
+        Asked();
         if (_pendingAsync is not null) _pendingAsync.Superseded = true;
         _pendingAsync = null;
         _pendingIndex = index;
@@ -25,6 +26,7 @@ public static class SceneManager
     public static AsyncOperation? LoadSceneAsync(int index)
     {
         if (!CheckIndex(index)) return null;
+        Asked();
         if (_pendingAsync is not null) _pendingAsync.Superseded = true;
         _pendingIndex = null;
         _pendingAsync = new AsyncOperation(index, Scenes[index].Prepare().GetEnumerator());
@@ -37,6 +39,7 @@ public static class SceneManager
     public static Scene LoadSceneNow(int index)
     {
         var builder = Scenes[index];
+        Asked();
         foreach (var _ in builder.Prepare()) { }
         return Replace(index, builder);
     }
@@ -92,8 +95,31 @@ public static class SceneManager
         var scene = new Scene(builder.Name, index);
         Runtime.SetActiveScene(scene);
         Runtime.BuildScene(scene, builder.Build);
+        StartupTrace.Mark($"{builder.Name} built");
         Runtime.RunStarts();
+        StartupTrace.Mark($"{builder.Name} started");
+        _shown = (builder.Name, _askedAt);
+        _askedAt = 0;
         return scene;
+    }
+
+    // ---- How long a load kept the player waiting (a verbose run logs it) ----
+
+    private static long _askedAt;
+    private static (string Name, long AskedAt)? _shown;
+
+    private static void Asked()
+    {
+        if (_askedAt == 0) _askedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Called once a frame has been drawn: the first one after a load says how long the load took to show.</summary>
+    internal static void FrameDrawn()
+    {
+        if (_shown is not { } shown) return;
+        _shown = null;
+        if (StartupTrace.Enabled)
+            Log.Debug($"{shown.Name} shown {System.Diagnostics.Stopwatch.GetElapsedTime(shown.AskedAt).TotalMilliseconds:0} ms after its load was asked");
     }
 
     // ---- The load in flight, for loading panels ----
@@ -211,6 +237,8 @@ public static class SceneManager
         _inLoad = false;
         _progress = 0f;
         _lastPresent = 0;
+        _askedAt = 0;
+        _shown = null;
     }
 
     public static bool LoadPending => _pendingIndex is not null || _pendingAsync is not null;

@@ -1,3 +1,4 @@
+using Korvello.Engine.App;
 using Korvello.Engine.Audio;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
@@ -65,12 +66,14 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
 
         var environment = new GameObject(EnvironmentName);
         var city = CityBuilder.Build(layout);
+        StartupTrace.Mark("city built");
         // Between the heavier parts, a loading panel kept through the load shows how far it has come.
         SceneManager.ReportBuildProgress(0.35f);
         foreach (var part in new[] { city.Root, city.Static, city.Decor }) part.Transform.SetParent(environment.Transform, worldPositionStays: true);
         TrafficBuilder.Build(layout, roads, environment.Transform, seed: Options.Seed);
         var contents = new LevelContentBuilder(layout, roads, missions, Options.Seed);
         missions.Levels = contents.Build(environment.Transform);
+        StartupTrace.Mark("traffic and the levels' contents built");
         missions.mPlayers = PlayerFleetBuilder.Build(layout.PlayerStart);
         SceneManager.ReportBuildProgress(0.65f);
         binding.Suspects = contents.Suspects;
@@ -102,6 +105,7 @@ public sealed class LevelSceneBuilder(GameSceneOptions options) : ISceneBuilder
         lighting.ApplyDay(city);
 
         var hud = LevelHudBuilder.Build();
+        StartupTrace.Mark("HUD built");
         SceneManager.ReportBuildProgress(0.85f);
         LevelHudWiring.Wire(hud, hudManager, outcome);
         LevelButtons.Bind(hud, outcome);
