@@ -60,6 +60,6 @@ public static class LevelSceneTuning
             ? set
             : throw new ArgumentOutOfRangeException(nameof(level), level, "Not an item level.");
 
-    /// <summary>A location mission's stops in order, as the city placed its level's route.</summary>
-    public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag) => layout.Route(tag).Stops;
+    /// <summary>A location mission's stops in order, as the city placed its level's route; none where the city has no such route (the content rules name it).</summary>
+    public static IReadOnlyList<RouteStop> Stops(CityLayout layout, string tag) => layout.Routes.FirstOrDefault(r => r.Tag == tag)?.Stops ?? [];
 }

@@ -62,6 +62,8 @@ public sealed class ContentRulesTests(BuiltLevelScene built) : IClassFixture<Bui
             "level places in the city", "Level 9: the city has no item spots \"Nowhere\""),
         ["an item level on another item's spots"] = (c => c with { Records = WithLevel(16, l => l with { ItemSet = "Containers" }) },
             "level places in the city", "Level 17: smashes 6 \"Signs\" items but its spots \"Containers\" are for 10 \"Containers\""),
+        ["a location level the city has no route for"] = (c => c with { City = c.City! with { Routes = [.. c.City.Routes.Where(r => r.Tag != "Calls")] } },
+            "level places in the city", "Level 2: the city has no \"Calls\" route."),
         ["twenty-one levels"] = (c => c with { Records = [.. CareerLevels.All, CareerLevels.All[0] with { Index = 20 }] },
             "level records", "There are 21 level records"),
     };
