@@ -8,7 +8,26 @@ namespace Korvello.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh Mesh { get; set; } = Mesh.Cube;
+    private Mesh _mesh = Mesh.Cube;
+    private IRendererWatcher? _watcher;
+    private static long _made;
+
+    public Mesh Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Creation order, never reused: renderers registered later have larger numbers.</summary>
+    public long Order { get; private set; }
+
+    /// <summary>Still in <see cref="All"/>: neither destroyed nor forgotten with the run's state.</summary>
+    public bool IsRegistered => _slot >= 0;
 
     public Material? SharedMaterial { get; set; }
 
@@ -37,19 +56,44 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Asks to be told, once, when this renderer's world matrix or mesh changes or it leaves the registry;
+    /// after that it is no longer watched. False when it cannot be watched: another watcher has it, it is
+    /// not registered, or it shares its object with another renderer (only one is told of its moves).
+    /// </summary>
+    public bool Watch(IRendererWatcher watcher)
+    {
+        if (_slot < 0 || Transform.Renderer != this) return false;
+        if (_watcher is not null) return _watcher == watcher;
+        _watcher = watcher;
+        return true;
+    }
+
+    internal void Changed()
+    {
+        var w = _watcher;
+        if (w is null) return;
+        _watcher = null;
+        w.Changed(this);
+    }
+
     internal override void OnAttached()
     {
         _slot = Registered.Count;
         Registered.Add(this);
+        Order = ++_made;
+        Transform.Renderer ??= this;
     }
 
     internal override void OnRemoved()
     {
+        if (Transform.Renderer == this) Transform.Renderer = null;
         if (_slot < 0) return;
         // Left as a hole and closed up at the next walk, so a scene going costs one pass, not one per renderer.
         Registered[_slot] = null;
         _slot = -1;
         _holes = true;
+        Changed();
     }
 
     private static void Compact()
@@ -65,7 +109,15 @@ public sealed class MeshRenderer : Component
     {
         foreach (var r in Registered)
             if (r is not null) r._slot = -1;
+        var forgotten = Registered.ToArray();
         Registered.Clear();
         _holes = false;
+        foreach (var r in forgotten) r?.Changed();
     }
+}
+
+/// <summary>Told when a watched renderer moves, changes mesh or leaves the registry (see <see cref="MeshRenderer.Watch"/>).</summary>
+public interface IRendererWatcher
+{
+    void Changed(MeshRenderer renderer);
 }

@@ -18,6 +18,9 @@ public sealed class Transform : Component
     private Matrix4x4 _world;
     private bool _worldValid;
 
+    /// <summary>The renderer drawn at this transform, told when it moves so a backend can keep still ones indexed.</summary>
+    internal Rendering.MeshRenderer? Renderer { get; set; }
+
     /// <summary>Bumped whenever code moves this transform or an ancestor; bodies use it to follow.</summary>
     public int Version { get; private set; }
 
@@ -174,6 +177,7 @@ public sealed class Transform : Component
     {
         Version++;
         _worldValid = false;
+        Renderer?.Changed();
         foreach (var c in _children) c.Touch();
     }
 
@@ -181,8 +185,10 @@ public sealed class Transform : Component
     private void Moved()
     {
         // Nothing below a forgotten matrix is kept either: it was read through this one.
+        // A matrix nobody has read since it was last forgotten was reported then.
         if (!_worldValid) return;
         _worldValid = false;
+        Renderer?.Changed();
         foreach (var c in _children) c.Moved();
     }
 

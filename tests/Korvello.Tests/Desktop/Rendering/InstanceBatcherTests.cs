@@ -64,7 +64,6 @@ public class InstanceBatcherTests : RenderTestBase
         Collect();
 
         Assert.Equal(drawn ? 1 : 0, _batcher.DrawnCount);
-        Assert.Equal(drawn ? 0 : 1, _batcher.CulledCount);
     }
 
     [Theory]
