@@ -84,7 +84,7 @@ public static class FontLibrary
             var font = Raylib.LoadFontEx(choice.Path, baseSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                LoadedFont.Smooth(ref font);
                 return new LoadedFont(font, choice.Path, baseSize, codepoints);
             }
             Log.Debug($"Font {choice.Path} could not be loaded; using the built-in font.");

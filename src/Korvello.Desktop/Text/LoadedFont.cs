@@ -1,3 +1,4 @@
+using Korvello.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Korvello.Desktop.Text;
@@ -68,7 +69,7 @@ public sealed class LoadedFont(Font font, string? path, int baseSize, IReadOnlyL
             foreach (int c in missing) _unavailable.Add(c);
             return false;
         }
-        Raylib.SetTextureFilter(grown.Texture, TextureFilter.Bilinear);
+        Smooth(ref grown);
         // Text already queued this frame still uses the old atlas: draw it before the atlas goes.
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadFont(Font);
@@ -76,6 +77,45 @@ public sealed class LoadedFont(Font font, string? path, int baseSize, IReadOnlyL
         Path = choice.Path;
         foreach (int c in missing) _codepoints.Add(c);
         return true;
+    }
+
+    /// <summary>
+    /// Gives the atlas smaller copies and samples it through them: labels are drawn from a 48 px atlas
+    /// down to about 10 px in a small window, and plain bilinear sampling that far down drops whole
+    /// strokes. The copies are made on the CPU, as the texture cache makes its own (the GPU's pass
+    /// builds a shader on its first use). Keeps the plain atlas when the copy cannot be read back.
+    /// </summary>
+    internal static unsafe void Smooth(ref Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        byte[] chain;
+        try { chain = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
+        finally { Raylib.UnloadImage(image); }
+        Texture2D smooth;
+        fixed (byte* p = chain)
+        {
+            var levels = new Image
+            {
+                Data = p, Width = font.Texture.Width, Height = font.Texture.Height,
+                Mipmaps = MipChain.Levels(font.Texture.Width, font.Texture.Height), Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            smooth = Raylib.LoadTextureFromImage(levels);
+        }
+        if (smooth.Id == 0)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return;
+        }
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = smooth;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
     public void Dispose()
