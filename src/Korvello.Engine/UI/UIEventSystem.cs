@@ -167,7 +167,11 @@ public sealed class UIEventSystem : IFrameService
             Send(pressed, Phase.Up, new PointerEvent(pos, _pressPosition, delta, target == pressed));
             if (target == pressed && !pressed.IsDestroyed && pressed.ActiveInHierarchy &&
                 pressed.GetComponent<Selectable>() is { } w && w.Enabled && w.IsInteractable())
+            {
                 w.PointerClick();
+                // The click may have swapped what is shown (buy gives way to play): the focus picks from the screen it left.
+                UIWalker.Walk(Nodes);
+            }
         }
 
         UIFocus.OnFrame(Nodes);

@@ -1,4 +1,5 @@
 using Korvello.Engine.Input;
+using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Frontend;
 using Korvello.Game.Progress;
@@ -92,6 +93,33 @@ public class MenuSceneKeysTests : MenuSceneFixture
         Assert.True(Shown("MainMenuGUI"));
         Assert.Equal("PlayButton", Focused);
         Assert.DoesNotContain(H.Log, l => l.Contains("Exception"));
+    }
+
+    [Fact]
+    public void AfterBuyingTheShownVehicleEnterPlaysItRatherThanGoingBack()
+    {
+        Menu();
+        Click("WelcomeClaimButton");
+        GameData.SetTotalCoins(10000);
+        Click("PlayButton");
+        Click("Level1Button");
+        Click("MissionPopupPlayButton");
+        Assert.True(Shown("GarageGUI"));
+        Press(Key.Right);
+        Assert.Equal("BuyButton", Focused);
+        // Bought with the mouse: the buy button goes and the play button takes its place in the same frame.
+        var at = RectTransform.Of(H.Find("BuyButton")).GetScreenRect().Center;
+        H.Devices.MousePosition = at;
+        H.Frames(2);
+        H.Devices.MouseButtons[0] = true;
+        H.Frames(1);
+        H.Devices.MouseButtons[0] = false;
+        H.Frames(1);
+        Assert.True(Shown("ProceedButton"));
+        Assert.Equal("ProceedButton", Focused);
+        Press(Key.Enter);
+        Assert.NotEqual("Menu", SceneManager.GetActiveScene()!.Name);
+        Assert.Equal(1, GameData.CurrentVehicle);
     }
 
     [Fact]
