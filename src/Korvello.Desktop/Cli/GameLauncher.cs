@@ -42,22 +42,29 @@ public static class GameLauncher
         });
         if (options.Verbose) StartupTrace.Enable();
 
-        // The stores are closed in the finally below, in the order saving needs; a failed opening closes what it opened.
-#pragma warning disable CA2000
-        if (!StoreOpening.Store(folder, mustWrite: true, stderr, out var sqlite)) return 1;
         // Reminders the player left on display are taken back through the desktop's notification service.
         using var closer = new DBusReminderSender();
-        SqliteNotificationService reminders;
-        try { reminders = new SqliteNotificationService(folder) { Closer = closer }; }
-        catch (Exception e) when (StoreOpening.IsStorageError(e))
+        // A window run opens its window while a worker thread opens the stores: each takes a good part of the start.
+        var opening = options.Headless
+            ? Task.FromResult(OpenStores(folder, stderr, closer))
+            : Task.Run(() => OpenStores(folder, stderr, closer));
+        Stores? opened;
+        try
         {
-            sqlite.Dispose();
-            stderr.WriteLine($"korvello: cannot use {sqlite.FilePath}: {StoreProblems.Describe(e)}.");
+            if (!options.Headless) DesktopHost.OpenAhead(WindowOptions(options));
+            opened = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            DesktopHost.CloseUnused();
+            throw;
+        }
+        if (opened is null)
+        {
+            DesktopHost.CloseUnused();
             return 1;
         }
-        // Saving happens off the frame: a store that stops taking writes never stalls or breaks the game.
-        var store = new WriteBehindStore(sqlite, StoreProblems.Describe);
-#pragma warning restore CA2000
+        var (sqlite, reminders, store) = opened;
         StartupTrace.Mark("stores open");
         try
         {
@@ -71,11 +78,40 @@ public static class GameLauncher
         }
         finally
         {
+            DesktopHost.CloseUnused();
             store.Dispose(TimeSpan.Zero);
             reminders.Dispose();
             sqlite.Dispose();
             StartupTrace.Mark("stores closed");
         }
+    }
+
+    private sealed record Stores(SqliteKeyValueStore Sqlite, SqliteNotificationService Reminders, WriteBehindStore Store);
+
+    /// <summary>prefs.db, the reminders and the saving thread; null (with the reason on standard error) when they cannot be used.</summary>
+    private static Stores? OpenStores(string folder, TextWriter stderr, DBusReminderSender closer)
+    {
+        // The caller closes them after the run, in the order saving needs; a failed opening closes what it opened.
+#pragma warning disable CA2000
+        if (!StoreOpening.Store(folder, mustWrite: true, stderr, out var sqlite)) return null;
+        SqliteNotificationService reminders;
+        try { reminders = new SqliteNotificationService(folder) { Closer = closer }; }
+        catch (Exception e) when (StoreOpening.IsStorageError(e))
+        {
+            sqlite.Dispose();
+            stderr.WriteLine($"korvello: cannot use {sqlite.FilePath}: {StoreProblems.Describe(e)}.");
+            return null;
+        }
+        // Saving happens off the frame: a store that stops taking writes never stalls or breaks the game.
+        return new Stores(sqlite, reminders, new WriteBehindStore(sqlite, StoreProblems.Describe));
+#pragma warning restore CA2000
+    }
+
+    /// <summary>The window's size and pacing for this run (what <see cref="DesktopHost.OpenAhead"/> needs).</summary>
+    private static HostOptions WindowOptions(LaunchOptions options)
+    {
+        var size = options.Window ?? new WindowSize(1280, 720);
+        return new HostOptions { Width = size.Width, Height = size.Height, VSync = !options.Uncapped };
     }
 
     private static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, string folder, WriteBehindStore store, SqliteNotificationService reminders)

@@ -64,15 +64,13 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Log.Debug("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Anti-aliasing is an edge filter on the world's picture (see RaylibRenderer), never a
-        // multisampled window: that would multiply the shading of every pixel on a software rasteriser.
-        // Always-run: a minimised window must keep the loop going so that the game hears it left the screen.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        StartupTrace.Mark("window open");
+        if (_ahead is { } ahead && ahead.Width == Options.Width && ahead.Height == Options.Height && ahead.VSync == Options.VSync && ahead.Title == Options.Title)
+            _ahead = null;
+        else
+        {
+            CloseUnused();
+            OpenWindow(Options);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Debug("The window could not be opened (is there a display?).");
@@ -121,6 +119,41 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             if (!quitSent) Runtime.SendApplicationQuit();
             Shutdown();
         }
+    }
+
+    private static HostOptions? _ahead;
+
+    /// <summary>
+    /// Opens the window before its host exists, so that it opens while the launcher does other work
+    /// (the stores); the next host of the same size and pacing takes it over instead of opening its own.
+    /// </summary>
+    public static void OpenAhead(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (_ahead is not null || !HasDisplay) return;
+        OpenWindow(options);
+        if (Raylib.IsWindowReady()) _ahead = options;
+    }
+
+    /// <summary>Closes a window opened ahead that no host took over (the run stopped before its host ran).</summary>
+    public static void CloseUnused()
+    {
+        if (_ahead is null) return;
+        _ahead = null;
+        Raylib.CloseWindow();
+    }
+
+    private static void OpenWindow(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Anti-aliasing is an edge filter on the world's picture (see RaylibRenderer), never a
+        // multisampled window: that would multiply the shading of every pixel on a software rasteriser.
+        // Always-run: a minimised window must keep the loop going so that the game hears it left the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
     }
 
     private readonly FrameTiming _timing = new();
