@@ -91,6 +91,7 @@ public static class CareerLevels
             Index = 8, Kind = MissionKind.Item, Group = LevelGroup.Challenge, Tag = Tags.Evidence, Target = 6, Countdown = 150f,
             Text = "Collect The Evidence With in the Time Limit",
             ItemSet = "EvidenceLots",
+            InLots = new(PerLot: 3, Spacing: 12f),
         },
         new()
         {
@@ -153,6 +154,7 @@ public static class CareerLevels
             Index = 14, Kind = MissionKind.Item, Group = LevelGroup.Challenge, Tag = Tags.Evidence, Target = 10, Countdown = 180f,
             Text = "Collect All The Evidence In Time",
             ItemSet = "EvidenceCitywide",
+            InLots = new(PerLot: 2, Spacing: 16f),
             ItemLanes =
             [
                 new(0, 6, GridAxis.X, 0.3f, 0), new(2, 2, GridAxis.Z, 0.6f, 1), new(5, 3, GridAxis.X, 0.4f, -2), new(7, 2, GridAxis.Z, 0.5f, -1),

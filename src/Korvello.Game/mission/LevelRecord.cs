@@ -27,8 +27,9 @@ public sealed record LevelRecord
     // Location levels: the stops in order.
     public IReadOnlyList<StopPlace> Stops { get; init; } = [];
 
-    // Item levels: the city's spot set by name, and the spots it lays on lanes.
+    // Item levels: the city's spot set by name, the items scattered in the evidence lots and the spots laid on lanes.
     public string? ItemSet { get; init; }
+    public LotSpread? InLots { get; init; }
     public IReadOnlyList<LanePlace> ItemLanes { get; init; } = [];
 
     public bool IsChaseLevel => Group == LevelGroup.Chase;

@@ -72,12 +72,11 @@ internal sealed class CityMissionPoints
     // The spots of each item level, laid out in level order; the ways of laying them out are the city's.
     private void AddItemSets()
     {
-        var lots = _landmarks.Where(l => l.Kind == LandmarkKind.EvidenceLot).ToList();
-        var inLots = lots.SelectMany(l => SpreadIn(l.Area, 3, 12f)).ToList();
-        ItemSets.Add(Set(ItemLevel("EvidenceLots"), inLots));
+        var lotsLevel = ItemLevel("EvidenceLots");
+        ItemSets.Add(Set(lotsLevel, InLots(lotsLevel)));
 
         var citywideLevel = ItemLevel("EvidenceCitywide");
-        var citywide = lots.SelectMany(l => SpreadIn(l.Area, 2, 16f)).ToList();
+        var citywide = InLots(citywideLevel);
         foreach (var s in citywideLevel.ItemLanes) citywide.Add(OnLane(s));
         ItemSets.Add(Set(citywideLevel, citywide));
 
@@ -110,6 +109,10 @@ internal sealed class CityMissionPoints
         boxes.Add(new ItemSpot(lot.Center + new Vector3(10f, 0f, 0f), 0f));
         ItemSets.Add(Set(ItemLevel(Tags.Containers), boxes));
     }
+
+    private List<ItemSpot> InLots(LevelRecord level) => level.InLots is { } spread
+        ? _landmarks.Where(l => l.Kind == LandmarkKind.EvidenceLot).SelectMany(l => SpreadIn(l.Area, spread.PerLot, spread.Spacing)).ToList()
+        : [];
 
     private ItemSpot OnLane(LanePlace place)
     {
