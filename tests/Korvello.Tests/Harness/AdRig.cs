@@ -1,6 +1,7 @@
 using Korvello.Engine.Scenes;
 using Korvello.Engine.UI;
 using Korvello.Game.Platform;
+using Korvello.Game.Progress;
 using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;
 using Xunit;
@@ -24,7 +25,7 @@ internal sealed class AdRig : IDisposable
     public AdRig(bool commonIDs = true, HouseAdMode mode = HouseAdMode.On, bool reachable = true, bool isTest = false,
         int interstitials = 2, int rewarded = 1, Action<AdsController>? configure = null, bool loadDelayOnRealTime = true)
     {
-        AdsController.instance = null;
+        GameRun.Reset();
         AdPlatform.IsDevelopmentBuild = false;
         Network.IsReachable = reachable;
         Settings = new HouseAdSettings
@@ -35,13 +36,15 @@ internal sealed class AdRig : IDisposable
         Service = HouseAdService.Install(Settings, Network);
         Reachability = new CountingReachability(Service.Reachability);
         AdPlatform.Reachability = Reachability;
-        Harness = EngineHarness.WithScene(_ =>
+        Harness = _teardown.Harness = EngineHarness.WithScene(_ =>
         {
             var c = Build(this, "AdsController", commonIDs, isTest, interstitials, rewarded);
             configure?.Invoke(c);
         });
         Harness.Load();
     }
+
+    private readonly GameTeardown _teardown = new();
 
     public EngineHarness Harness { get; }
     public TestNetwork Network { get; } = new();
@@ -100,8 +103,7 @@ internal sealed class AdRig : IDisposable
 
     public void Dispose()
     {
-        Harness.Dispose();
-        AdsController.instance = null;
+        _teardown.Dispose();
         AdPlatform.IsDevelopmentBuild = false;
         AdPlatform.DeviceUniqueIdentifier = Environment.MachineName;
     }

@@ -65,8 +65,7 @@ public sealed class GameWindowRig : IDisposable
     {
         using var store = new SqliteKeyValueStore(DataFolder);
         using var reminders = new SqliteNotificationService(DataFolder);
-        Runtime.Reset();
-        NewAppRun();
+        GameTeardown.FreshRun();
         Prefs.Store = store;
         PlatformServices.Notifications = reminders;
         HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
@@ -123,17 +122,9 @@ public sealed class GameWindowRig : IDisposable
         }
     }
 
-    /// <summary>The statics a fresh launch of the program starts with.</summary>
-    private static void NewAppRun()
-    {
-        GameRun.Reset();
-        QualitySettings.Reset();
-    }
-
     public void Dispose()
     {
         _steps.Clear();
-        Runtime.Reset();
-        NewAppRun();
+        GameTeardown.FreshRun();
     }
 }

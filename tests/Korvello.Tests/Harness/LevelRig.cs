@@ -35,7 +35,7 @@ public sealed record RigContent
 public sealed class LevelRig : IDisposable
 {
     public const int VehicleCount = 3;
-    private readonly IAnalyticsService _analyticsBefore = PlatformServices.Analytics;
+    private readonly GameTeardown _teardown = new();
 
     public EngineHarness H { get; }
     public InMemoryAnalytics Analytics { get; } = new();
@@ -53,7 +53,7 @@ public sealed class LevelRig : IDisposable
     {
         content ??= new RigContent();
         Level = level;
-        H = new EngineHarness(
+        H = _teardown.Harness = new EngineHarness(
             new DelegateSceneBuilder("Splash", _ => { }),
             new DelegateSceneBuilder("Menu", _ => { }),
             new DelegateSceneBuilder("Level", _ => BuildLevel(content)));
@@ -120,12 +120,7 @@ public sealed class LevelRig : IDisposable
 
     public int CountOf(string eventName) => Analytics.Events.Count(e => e == eventName);
 
-    public void Dispose()
-    {
-        H.Dispose();
-        PlatformServices.Analytics = _analyticsBefore;
-        GameRun.Reset();
-    }
+    public void Dispose() => _teardown.Dispose();
 
     private void BuildLevel(RigContent content)
     {

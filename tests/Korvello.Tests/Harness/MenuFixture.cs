@@ -13,11 +13,7 @@ namespace Korvello.Tests.Harness;
 /// </summary>
 public abstract class MenuFixture : IDisposable
 {
-    private readonly IUrlOpener _pagesBefore = PlatformServices.UrlOpener;
-    private readonly IAppLifetime _lifetimeBefore = PlatformServices.Lifetime;
-    private readonly IClock _clockBefore = PlatformServices.Clock;
-    private readonly IRandomSource _randomBefore = PlatformServices.Random;
-    private EngineHarness? _harness;
+    private readonly GameTeardown _teardown = new();
 
     protected readonly ManualClock Clock = new(new DateTime(2024, 7, 10, 10, 0, 0, DateTimeKind.Utc));
     protected readonly RecordingUrlOpener Pages = new();
@@ -34,22 +30,20 @@ public abstract class MenuFixture : IDisposable
         Screen.Backend = Display;
     }
 
-    protected EngineHarness H => _harness ?? throw new InvalidOperationException("No scenes made yet.");
+    protected EngineHarness H => _teardown.Harness ?? throw new InvalidOperationException("No scenes made yet.");
 
     /// <summary>The harness over these scenes (index 0 first); nothing is loaded yet.</summary>
     protected EngineHarness Scenes(params Action<Scene>[] builders)
     {
-        _harness?.Dispose();
-        _harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
-        return _harness;
+        _teardown.Harness?.Dispose();
+        return _teardown.Harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
     }
 
     /// <summary>The harness over these real scenes (index 0 first); nothing is loaded yet.</summary>
     protected EngineHarness Scenes(params ISceneBuilder[] builders)
     {
-        _harness?.Dispose();
-        _harness = new EngineHarness(builders);
-        return _harness;
+        _teardown.Harness?.Dispose();
+        return _teardown.Harness = new EngineHarness(builders);
     }
 
     /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>
@@ -64,14 +58,7 @@ public abstract class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        _harness?.Dispose();
-        PlatformServices.UrlOpener = _pagesBefore;
-        PlatformServices.Lifetime = _lifetimeBefore;
-        PlatformServices.Clock = _clockBefore;
-        PlatformServices.Random = _randomBefore;
-        GameRun.Reset();
-        QualitySettings.Reset();
-        Screen.Backend = new HeadlessScreen();
+        _teardown.Dispose();
         GC.SuppressFinalize(this);
     }
 }

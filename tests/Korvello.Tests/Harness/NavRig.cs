@@ -26,7 +26,7 @@ internal sealed class NavRig : IDisposable
     public NavRig(int level = 0, HouseAdMode mode = HouseAdMode.On, Action<AdsController>? configure = null,
         ISceneBuilder? menu = null)
     {
-        AdsController.instance = null;
+        GameRun.Reset();
         AdPlatform.IsDevelopmentBuild = false;
         Settings = new HouseAdSettings
         {
@@ -97,11 +97,7 @@ internal sealed class NavRig : IDisposable
 
     public bool RunUntilScene(string name, float seconds = 2f) => H.RunUntil(() => ActiveScene == name && !SceneManager.LoadPending, seconds);
 
-    public void Dispose()
-    {
-        Level.Dispose();
-        AdsController.instance = null;
-    }
+    public void Dispose() => Level.Dispose();
 }
 
 /// <summary>A scene whose preparation reports the given fractions, one a frame, before it can be shown.</summary>

@@ -1,5 +1,4 @@
 using Korvello.Desktop.Cli;
-using Korvello.Engine.Scenes;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Tests.Harness;
@@ -23,11 +22,8 @@ public class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
         // The menu of a run sizes the window and sets the quality; the next test starts from the defaults.
-        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
-        Korvello.Engine.Rendering.QualitySettings.Reset();
-        GameData.GameRunning = false;
+        GameTeardown.FreshRun();
         try { _data.Delete(recursive: true); } catch (IOException) { }
     }
 

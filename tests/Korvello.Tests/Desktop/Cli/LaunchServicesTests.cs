@@ -1,9 +1,9 @@
 using Korvello.Desktop.Cli;
-using Korvello.Engine.Scenes;
 using Korvello.Engine.Storage;
 using Korvello.Engine.Video;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
+using Korvello.Tests.Harness;
 using Xunit;
 
 namespace Korvello.Tests.Desktop.Cli;
@@ -17,10 +17,7 @@ public class LaunchServicesTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
-        GameRun.Reset();
-        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
-        Korvello.Engine.Rendering.QualitySettings.Reset();
+        GameTeardown.FreshRun();
         try { _data.Delete(recursive: true); } catch (IOException) { }
     }
 

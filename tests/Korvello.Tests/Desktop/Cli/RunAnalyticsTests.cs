@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Korvello.Desktop.Cli;
-using Korvello.Engine.Scenes;
 using Korvello.Game.Progress;
-using Korvello.Game.Services;
+using Korvello.Tests.Harness;
 using Xunit;
 
 namespace Korvello.Tests.Desktop.Cli;
@@ -17,11 +16,7 @@ public class RunAnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        Runtime.Reset();
-        Korvello.Engine.Rendering.Screen.Backend = new Korvello.Engine.Rendering.HeadlessScreen();
-        Korvello.Engine.Rendering.QualitySettings.Reset();
-        GameData.GameRunning = false;
-        AnalyticsManager.Agent = null;
+        GameTeardown.FreshRun();
         try { _data.Delete(recursive: true); } catch (IOException) { }
     }
 

@@ -1,6 +1,5 @@
 using Korvello.Desktop.Cli;
 using Korvello.Engine.App;
-using Korvello.Engine.Scenes;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
 using Korvello.Tests.Harness;
@@ -18,18 +17,12 @@ public sealed class SaveFailureRoadTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
-    public SaveFailureRoadTests() => Forget();
+    public SaveFailureRoadTests() => GameRun.Reset();
 
     public void Dispose()
     {
-        Runtime.Reset();
-        Forget();
+        GameTeardown.FreshRun();
         _temp.Dispose();
-    }
-
-    private static void Forget()
-    {
-        GameRun.Reset();
     }
 
     private string Road(string cause)

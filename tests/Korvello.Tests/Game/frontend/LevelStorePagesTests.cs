@@ -4,10 +4,7 @@ using Korvello.Game.Frontend;
 using Korvello.Game.Mission;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
-using Korvello.Game.Scenes;
 using Korvello.Game.Scenes.Level;
-using Korvello.Game.Services;
-using Korvello.Game.Services.HouseAds;
 using Korvello.Tests.Harness;
 using Xunit;
 
@@ -16,25 +13,18 @@ namespace Korvello.Tests.Game.Frontend;
 /// <summary>The level scene's own buttons to the store: on the pause panel, and on the complete panel after a moment.</summary>
 public sealed class LevelStorePagesTests : IDisposable
 {
-    private readonly IUrlOpener _before = PlatformServices.UrlOpener;
+    private readonly GameTeardown _teardown = new();
     private readonly RecordingUrlOpener _pages = new();
 
     public LevelStorePagesTests() => PlatformServices.UrlOpener = _pages;
 
-    public void Dispose()
-    {
-        PlatformServices.UrlOpener = _before;
-        GameRun.Reset();
-    }
+    public void Dispose() => _teardown.Dispose();
 
     [Fact]
     public void ThePausePanelRatesAndShowsMoreGamesAndAWonLevelOffersTheRatingOnceItsPanelHasShownAMoment()
     {
-        AdsController.instance = null;
-        HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
-        using var h = EngineHarness.OfTheGame();
-        MenuSelection.Remember(0, 0);
-        h.Load(SceneIndex.Level);
+        using var rig = LevelSceneRig.AdsUnreachable();
+        var h = rig.H;
         h.Frames(2);
 
         h.Click("PauseButton");

@@ -10,13 +10,9 @@ namespace Korvello.Tests.Game.Services;
 
 public class AnalyticsTests : IDisposable
 {
-    private readonly IAnalyticsService _before = PlatformServices.Analytics;
+    private readonly GameTeardown _teardown = new();
 
-    public void Dispose()
-    {
-        PlatformServices.Analytics = _before;
-        AnalyticsManager.Agent = null;
-    }
+    public void Dispose() => _teardown.Dispose();
 
     [Fact]
     public void JsonLinesAppendsOneParsableLinePerEventWithTheUtcTimeAndCreatesTheFolder()
@@ -76,7 +72,7 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void HeadlessRunsRecordInMemoryByDefaultAndNullIsRefused()
     {
-        Assert.IsType<InMemoryAnalytics>(_before);
+        Assert.IsType<InMemoryAnalytics>(PlatformServices.Analytics);
         Assert.Throws<ArgumentNullException>(() => PlatformServices.Analytics = null!);
     }
 }

@@ -3,6 +3,7 @@ using Korvello.Desktop.Services;
 using Korvello.Engine.App;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Platform;
+using Korvello.Game.Progress;
 using Korvello.Game.Services;
 using Korvello.Tests.Harness;
 using Xunit;
@@ -13,15 +14,14 @@ public sealed class NotificationsTests : IDisposable
 {
     private static readonly DateTime EveningLocal = new(2026, 3, 14, 21, 30, 0, DateTimeKind.Local);
 
-    private readonly INotificationService _beforeService = PlatformServices.Notifications;
-    private readonly IClock _beforeClock = PlatformServices.Clock;
+    private readonly GameTeardown _teardown = new();
     private readonly TempFolder _folder = new();
     private readonly SqliteNotificationService _service;
     private readonly ManualClock _clock = new(EveningLocal.ToUniversalTime());
 
     public NotificationsTests()
     {
-        NotificationsManager.Agent = null;
+        GameRun.Reset();
         _service = new SqliteNotificationService(_folder.Path);
         PlatformServices.Notifications = _service;
         PlatformServices.Clock = _clock;
@@ -29,9 +29,7 @@ public sealed class NotificationsTests : IDisposable
 
     public void Dispose()
     {
-        NotificationsManager.Agent = null;
-        PlatformServices.Notifications = _beforeService;
-        PlatformServices.Clock = _beforeClock;
+        _teardown.Dispose();
         _service.Dispose();
         _folder.Dispose();
     }

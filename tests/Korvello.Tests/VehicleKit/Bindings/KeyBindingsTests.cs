@@ -142,8 +142,7 @@ public class KeyBindingsTests
         finally
         {
             PlatformServices.Reachability = network;
-            GameData.GameRunning = false;
-            Runtime.Reset();
+            GameTeardown.FreshRun();
             try { data.Delete(recursive: true); } catch (IOException) { }
         }
     }

@@ -2,7 +2,6 @@ using Korvello.Engine.Storage;
 using Korvello.Game.Mission;
 using Korvello.Game.Platform;
 using Korvello.Game.Progress;
-using Korvello.Game.Services;
 using Korvello.Game.Services.HouseAds;
 using Korvello.Tests.Harness;
 using Korvello.VehicleKit.Drivers;
@@ -17,7 +16,7 @@ public sealed class CompletePanelCoinsTests
     [Fact]
     public void TheCompletePanelShowsTheBalanceWithTheLevelsPayAndItRisesWhenAnX2VideoIsWatchedToTheEnd()
     {
-        AdsController.instance = null;
+        GameRun.Reset();
         AdPlatform.IsDevelopmentBuild = false;
         HouseAdService.Install(new HouseAdSettings
         {

@@ -15,16 +15,9 @@ public class LevelRepeatabilityTests : MenuFixture
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-repeat-");
 
-    public LevelRepeatabilityTests() => ForgetTheLevel();
-
-    private static void ForgetTheLevel()
-    {
-        GameRun.Reset();
-    }
-
     private string Play(string name, params string[] args)
     {
-        ForgetTheLevel();
+        GameRun.Reset();
         var folder = Path.Combine(_data.FullName, name);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -49,8 +42,7 @@ public class LevelRepeatabilityTests : MenuFixture
         try { Check(); }
         finally
         {
-            Runtime.Reset();
-            ForgetTheLevel();
+            GameTeardown.FreshRun();
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }
     }

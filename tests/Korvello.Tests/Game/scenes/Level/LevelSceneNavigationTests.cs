@@ -1,30 +1,20 @@
 using Korvello.Engine.Input;
 using Korvello.Engine.Scenes;
 using Korvello.Engine.Timing;
-using Korvello.Game.Progress;
 using Korvello.Game.Scenes;
 using Korvello.Game.Services;
-using Korvello.Game.Services.HouseAds;
 using Korvello.Tests.Harness;
 using Xunit;
 
 namespace Korvello.Tests.Game.Scenes.Level;
 
-public sealed class LevelSceneNavigationTests : IDisposable
+public sealed class LevelSceneNavigationTests
 {
-    public void Dispose()
-    {
-        GameRun.Reset();
-    }
-
     [Fact]
     public void TheGamesOwnLevelScenePausesOnEscapeAndItsHomeButtonLandsOnTheMenuWithOneAdController()
     {
-        AdsController.instance = null;
-        HouseAdService.Install(new HouseAdSettings { Mode = HouseAdMode.Unreachable }, new TestNetwork());
-        using var h = EngineHarness.OfTheGame();
-        MenuSelection.Remember(0, 0);
-        h.Load(SceneIndex.Level);
+        using var rig = LevelSceneRig.AdsUnreachable();
+        var h = rig.H;
         h.Frames(2);
         var ads = AdsController.instance;
         Assert.NotNull(ads);

@@ -14,22 +14,14 @@ namespace Korvello.Tests.Game.Scenes.Menu;
 /// one the selection accepted, and the garage's caption, the level scene, the HUD, analytics and the
 /// result's pay and unlock all name the same level.
 /// </summary>
-public class LockedLevelRoadTests : MenuSceneFixture, IDisposable
+public class LockedLevelRoadTests : MenuSceneFixture
 {
-    private readonly IAnalyticsService _analyticsBefore = PlatformServices.Analytics;
     private readonly InMemoryAnalytics _events = new();
 
     public LockedLevelRoadTests()
     {
         PlatformServices.Analytics = _events;
         GameRun.Reset();
-    }
-
-    void IDisposable.Dispose()
-    {
-        PlatformServices.Analytics = _analyticsBefore;
-        GameRun.Reset();
-        base.Dispose();
     }
 
     // Each road starts on the main menu of a fresh install, past the welcome bonus.

@@ -11,15 +11,15 @@ namespace Korvello.Tests.Game.Scenes.Menu;
 
 public sealed class MenuRewardRoutingTests : IDisposable
 {
+    private readonly GameTeardown _teardown = new();
     private readonly EngineHarness _h;
 
     public MenuRewardRoutingTests()
     {
-        AdsController.instance = null;
-        DisplayCurrency.Agent = null;
+        GameRun.Reset();
         HouseAdService.Install(new HouseAdSettings { LoadDelaySeconds = NavRig.LoadDelay, RewardedVideoSeconds = NavRig.VideoSeconds }, new TestNetwork());
         var menu = GameScenes.List()[SceneIndex.Menu];
-        _h = new EngineHarness(new DelegateSceneBuilder("Menu", scene =>
+        _h = _teardown.Harness = new EngineHarness(new DelegateSceneBuilder("Menu", scene =>
         {
             menu.Build(scene);
             new GameObject("Coins").AddComponent<DisplayCurrency>();
@@ -27,11 +27,7 @@ public sealed class MenuRewardRoutingTests : IDisposable
         _h.Load();
     }
 
-    public void Dispose()
-    {
-        _h.Dispose();
-        GameRun.Reset();
-    }
+    public void Dispose() => _teardown.Dispose();
 
     private static AdsController Ads => AdsController.instance!;
 

@@ -58,11 +58,6 @@ public class MenuSceneKeysRoadTests : MenuFixture
         "key Up 2",
     ];
 
-    private static void ForgetTheLevel()
-    {
-        GameRun.Reset();
-    }
-
     [Fact]
     public void MenusByArrowsAndEnterTheCarByKeysAndPauseAndResumeByEscape() => PlayByKeys(window: false);
 
@@ -95,7 +90,7 @@ public class MenuSceneKeysRoadTests : MenuFixture
     /// <summary>Runs the keys-only script, with extra lines after the ones named, and checks where it ends.</summary>
     private void PlayByKeys(bool window, params (string After, string Line)[] extra)
     {
-        ForgetTheLevel();
+        GameRun.Reset();
         var script = Path.Combine(_data.FullName, "keys.txt");
         File.WriteAllLines(script, KeysOnlyScript.SelectMany(l => new[] { l }.Concat(extra.Where(e => e.After == l).Select(e => e.Line))));
         var network = PlatformServices.Reachability;
@@ -129,8 +124,7 @@ public class MenuSceneKeysRoadTests : MenuFixture
         }
         finally
         {
-            Runtime.Reset();
-            ForgetTheLevel();
+            GameTeardown.FreshRun();
             PlatformServices.Reachability = network;
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }

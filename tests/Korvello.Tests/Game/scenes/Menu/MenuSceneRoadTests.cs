@@ -2,7 +2,6 @@ using Korvello.Desktop.Cli;
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Platform;
-using Korvello.Game.Progress;
 using Korvello.Tests.Harness;
 using Xunit;
 
@@ -12,14 +11,6 @@ namespace Korvello.Tests.Game.Scenes.Menu;
 public class MenuSceneRoadTests : MenuFixture
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("korvello-road-");
-
-    public MenuSceneRoadTests() => ForgetTheLevel();
-
-    // The level's live instances outlast a run; each road starts without any.
-    private static void ForgetTheLevel()
-    {
-        GameRun.Reset();
-    }
 
     private (int Exit, string Out, string Err) Run(params string[] args)
     {
@@ -114,8 +105,7 @@ public class MenuSceneRoadTests : MenuFixture
         }
         finally
         {
-            Runtime.Reset();
-            ForgetTheLevel();
+            GameTeardown.FreshRun();
             PlatformServices.Reachability = network;
             try { _data.Delete(recursive: true); } catch (IOException) { }
         }
