@@ -1,11 +1,12 @@
 using Korvello.Game.Scenes.City;
+using Korvello.Game.Scenes.Content;
 using Korvello.Game.Scenes.Level;
 using Korvello.Game.Scenes.Menu;
 
 namespace Korvello.Game.Scenes;
 
 /// <summary>
-/// Starts making the run's shared content (the city plan, the menu's music, the synthesized sounds, the painted marks) on
+/// Starts making the run's shared content (the city plan and its rules' answers, the menu's music, the synthesized sounds, the painted marks) on
 /// worker threads while the window opens and the first screens show, so that no scene waits for it.
 /// Each is a lazy value: a scene that needs one before it is done simply waits for it.
 /// </summary>
@@ -20,7 +21,7 @@ public static class ContentWarmup
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         // Exceptions stay inside the lazy values and surface where a scene asks for them.
-        Queue(() => _ = CityLayout.Default);
+        Queue(() => ContentRules.CheckCityAhead(CityLayout.Default));
         Queue(() => _ = MenuMusic.Clip);
         Queue(LevelSounds.Warm);
         Queue(() => { _ = MarkIcons.Star; _ = MarkIcons.Tick; });

@@ -73,6 +73,12 @@ public static class ContentRules
     // The city's answers, kept with the city: it does not change from one level build to the next.
     private static readonly ConditionalWeakTable<CityLayout, IReadOnlyList<ContentProblem>> CityAnswers = new();
 
+    private static IReadOnlyList<ContentProblem> CityAnswersFor(CityLayout city) =>
+        CityAnswers.GetValue(city, c => Run(CityRules, new ContentUnderCheck { City = c }));
+
+    /// <summary>Runs the city's rules for the career's records now (on a warm-up thread), so the first level build finds them answered.</summary>
+    public static void CheckCityAhead(CityLayout city) => _ = CityAnswersFor(city);
+
     /// <summary>
     /// Runs every rule at build: each fault is logged, one line each, and the build stops on them where
     /// <see cref="FaultsThrow"/> is set.
@@ -82,7 +88,7 @@ public static class ContentRules
         ArgumentNullException.ThrowIfNull(content);
         var problems = new List<ContentProblem>();
         if (content.City is { } city && ReferenceEquals(content.Records, CareerLevels.All))
-            problems.AddRange(CityAnswers.GetValue(city, _ => Run(CityRules, content with { Scene = null })));
+            problems.AddRange(CityAnswersFor(city));
         else problems.AddRange(Run(CityRules, content));
         problems.AddRange(Run(LevelSceneRules, content));
         foreach (var p in problems) Log.Debug($"Content fault {p}");
