@@ -57,8 +57,6 @@ public sealed class DriveSceneBuilder(int vehicle, bool night, int suspects = 3,
         var player = VehicleFactory.Build(PoliceLineup.Get(Vehicle).Spec, start.Position, start.Yaw, options);
         player.Root.Name = "PlayerCar";
         Player = player.Controller;
-        foreach (var t in player.Root.GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.Name == CityTimeOfDay.HeadlightsName) t.GameObject.SetActive(Night);
 
         // Suspects start a few blocks away and run from the player.
         var spawns = layout.SuspectSpawns.OrderBy(s => Heading.DistanceXZ(s.Position, start.Position)).Skip(1).ToList();
@@ -84,5 +82,6 @@ public sealed class DriveSceneBuilder(int vehicle, bool night, int suspects = 3,
         var controls = new GameObject(nameof(DrivingControls)).AddComponent<DrivingControls>();
         DrivingControls.CreateOnScreenControls(canvas, controls);
         controls.Car = player.Controller;
+        NightLight.SwitchAll(Night);
     }
 }

@@ -1,12 +1,13 @@
 using Korvello.Engine.Scenes;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.City;
+using Korvello.Game.Scenes.Vehicles;
 
 namespace Korvello.Game.Scenes.Level;
 
 /// <summary>
 /// The rest of the level's day or night, once the set-up has switched the lightmaps, the windows and
-/// the sky: sun or moon, haze, the street lamps, and the player's headlights after dark. Follows the
+/// the sky: sun or moon, haze, the street lamps and the cars' night lights. Follows the
 /// same level groups as the set-up, so a level index outside the career leaves the city as built.
 /// </summary>
 public sealed class CityTimeOfDay : Behaviour
@@ -28,9 +29,7 @@ public sealed class CityTimeOfDay : Behaviour
         if (night) lighting.ApplyNight(City);
         else lighting.ApplyDay(City);
         Night = night;
-
-        if ((uint)missions.CurrentPlayerIndex >= (uint)missions.mPlayers.Length) return;
-        foreach (var t in missions.mPlayers[missions.CurrentPlayerIndex].GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.Name == HeadlightsName) t.GameObject.SetActive(night);
+        // Every car's headlights and glow, and the light bar's wash: the player's and the traffic's alike.
+        NightLight.SwitchAll(night);
     }
 }

@@ -24,7 +24,7 @@ public static class PlayerFleetBuilder
         for (int i = 0; i < players.Length; i++)
         {
             var vehicle = PoliceLineup.Get(i);
-            var options = VehicleBuildOptions.Player with { MinCollisionForce = vehicle.MinCollisionForce, Headlights = true, Seed = 100 + i };
+            var options = VehicleBuildOptions.Player with { MinCollisionForce = vehicle.MinCollisionForce, Headlights = true, LightBarWash = true, Seed = 100 + i };
             var parts = VehicleFactory.Build(vehicle.Spec, start.Position, start.Yaw, options);
             var car = parts.Root;
             car.Transform.SetParent(root.Transform, worldPositionStays: true);

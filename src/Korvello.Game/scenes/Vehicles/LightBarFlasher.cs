@@ -7,10 +7,22 @@ namespace Korvello.Game.Scenes.Vehicles;
 /// <summary>
 /// Flashes a police light bar: red and blue take turns, each with a double strobe, on game time.
 /// Lamps swap between shared lit and unlit materials, so many flashing cars still share batches.
-/// An optional light washes the surroundings in the colour that is lit.
+/// An optional light washes the surroundings red, then blue, with the flash; it glows on between
+/// strobes so that it keeps its place among the few lights a frame picks (the street lamps would
+/// otherwise blink in and out with it). The lowest quality levels leave it off.
 /// </summary>
 public sealed class LightBarFlasher : Behaviour
 {
+    public const string WashName = "LightBarWash";
+
+    /// <summary>Reach of the wash, metres: the street's width either side of the car.</summary>
+    public const float WashRange = 18f;
+
+    /// <summary>Fewest per-pixel lights a quality level must allow for the wash to shine.</summary>
+    public const int WashLightBudget = 4;
+
+    private const float WashFlash = 2.1f, WashBetween = 0.4f;
+
     private readonly List<MeshRenderer> _red = new();
     private readonly List<MeshRenderer> _blue = new();
 
@@ -39,19 +51,32 @@ public sealed class LightBarFlasher : Behaviour
         return cycle < 0.5f ? (strobe, false) : (false, strobe);
     }
 
+    /// <summary>
+    /// The wash at a point of the cycle: red through the red half, blue through the blue half, bright on
+    /// each strobe and dim (never dark) between them.
+    /// </summary>
+    public static (Color Color, float Intensity) WashAt(float cycle)
+    {
+        var (red, blue) = LitAt(cycle);
+        cycle -= MathF.Floor(cycle);
+        return (cycle < 0.5f ? VehiclePalette.PoliceRed : VehiclePalette.PoliceBlue, red || blue ? WashFlash : WashBetween);
+    }
+
     protected override void Update()
     {
-        var (red, blue) = Flashing ? LitAt(GameTime.Time * CyclesPerSecond + Phase) : (false, false);
+        float cycle = GameTime.Time * CyclesPerSecond + Phase;
+        if (Wash is not null)
+        {
+            if (Flashing && QualitySettings.Current.PixelLightCount >= WashLightBudget)
+                (Wash.Color, Wash.Intensity) = WashAt(cycle);
+            else Wash.Intensity = 0f;
+        }
+        var (red, blue) = Flashing ? LitAt(cycle) : (false, false);
         if (red == RedLit && blue == BlueLit) return;
         RedLit = red;
         BlueLit = blue;
         Set(_red, red, VehiclePalette.PoliceRed);
         Set(_blue, blue, VehiclePalette.PoliceBlue);
-        if (Wash is not null)
-        {
-            Wash.Intensity = red || blue ? 2.2f : 0f;
-            Wash.Color = red ? VehiclePalette.PoliceRed : VehiclePalette.PoliceBlue;
-        }
     }
 
     protected override void OnDisable()

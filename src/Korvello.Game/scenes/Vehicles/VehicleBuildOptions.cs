@@ -28,7 +28,7 @@ public sealed record VehicleBuildOptions
     /// <summary>A headlight beam (a spot light): for night, at a quality that can afford it.</summary>
     public bool Headlights { get; init; }
 
-    /// <summary>The light bar also lights its surroundings red and blue.</summary>
+    /// <summary>The light bar also lights its surroundings red and blue, after dark and from medium quality.</summary>
     public bool LightBarWash { get; init; }
 
     /// <summary>The blast throws a flash of light.</summary>
@@ -43,7 +43,7 @@ public sealed record VehicleBuildOptions
     public VehicleBuildOptions AtNight(bool night)
     {
         int lights = QualitySettings.Current.PixelLightCount;
-        return this with { Headlights = night && lights >= 4, LightBarWash = night && lights >= 6 };
+        return this with { Headlights = night && lights >= 4, LightBarWash = night };
     }
 
     public static VehicleBuildOptions Player => new() { Tag = Tags.Player, DamageEffects = true, Audio = true, SkidMarks = true };

@@ -44,6 +44,7 @@ public static class VehicleFactory
         WheelSet.Build(build, wheels);
         var flasher = LightBar(root, build, options);
         if (options.Headlights) Headlights(build);
+        if (build.Headlamps.Count > 0) HeadlightGlow.Add(build.Root, look.Plan.Width, build.Headlamps[0].Z + 0.14f);
 
         var parts = new VehicleParts(root, car, body, box, mesh, wheels, spec) { LightBar = flasher };
         if (options.DamageEffects)
@@ -98,11 +99,13 @@ public static class VehicleFactory
         flasher.Phase = (options.Seed * 0.37f) % 1f;
         if (options.LightBarWash && build.LightBarAt is { } at)
         {
-            var wash = new GameObject("LightBarWash", build.Root);
-            wash.Transform.LocalPosition = at + new Vector3(0f, 0.3f, 0f);
+            var wash = new GameObject(LightBarFlasher.WashName, build.Root);
+            wash.AddComponent<NightLight>();
+            // Well over the roof, so it reaches the road round the car and the walls either side.
+            wash.Transform.LocalPosition = at + new Vector3(0f, 0.8f, 0f);
             var light = wash.AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Range = 14f;
+            light.Range = LightBarFlasher.WashRange;
             light.Intensity = 0f;
             flasher.Wash = light;
         }
@@ -117,6 +120,7 @@ public static class VehicleFactory
         foreach (var h in build.Headlamps) centre += h;
         centre /= build.Headlamps.Count;
         var beam = new GameObject("Headlights", build.Root);
+        beam.AddComponent<NightLight>();
         beam.Transform.LocalPosition = centre + new Vector3(0f, 0.1f, 0.2f);
         beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 8f * MathF.PI / 180f);
         var light = beam.AddComponent<Light>();

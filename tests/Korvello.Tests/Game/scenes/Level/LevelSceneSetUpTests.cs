@@ -5,6 +5,7 @@ using Korvello.Engine.UI;
 using Korvello.Game.Mission;
 using Korvello.Game.Scenes.Audio;
 using Korvello.Game.Scenes.Level;
+using Korvello.Game.Scenes.Vehicles;
 using Korvello.Tests.Harness;
 using Korvello.VehicleKit;
 using Korvello.VehicleKit.Drivers;
@@ -51,6 +52,10 @@ public sealed class LevelSceneSetUpTests
         Assert.Equal(night, rig.H.Find("LampGlow").ActiveSelf);
         Assert.Equal(night, rig.Player.GetComponentsInChildren<Transform>(includeInactive: true)
             .Single(t => t.Name == CityTimeOfDay.HeadlightsName).GameObject.ActiveSelf);
+        var traffic = rig.Game.Environment!.Transform.Find(TrafficBuilder.RootName)!.GameObject.GetComponentsInChildren<Transform>(includeInactive: true);
+        var glows = traffic.Where(t => t.Name == HeadlightGlow.ObjectName).ToList();
+        Assert.True(glows.Count >= 25, $"{glows.Count} traffic cars with a headlight glow");
+        Assert.All(glows, g => Assert.Equal(night, g.GameObject.ActiveInHierarchy));
         Assert.False(Camera.Main!.GetComponent<GrayscaleFilter>()!.Enabled);
         Assert.NotNull(Camera.Main.GetComponent<GrayscaleFilter>()!.overlay);
 
