@@ -21,12 +21,12 @@ public sealed class Sparks : Behaviour
     public float Lifetime { get; set; } = 0.45f;
 
     /// <summary>Length of a fresh spark, metres.</summary>
-    public float Length { get; set; } = 0.35f;
+    public float Length { get; set; } = 0.55f;
 
     public int ActiveCount => _live.Count;
 
     /// <summary>Makes the pool: <paramref name="count"/> hidden slivers in that glowing material.</summary>
-    public static Sparks Create(Material material, int count = 24)
+    public static Sparks Create(Material material, int count = 40)
     {
         var o = new GameObject("Sparks");
         var sparks = o.AddComponent<Sparks>();
@@ -46,14 +46,15 @@ public sealed class Sparks : Behaviour
     public void Burst(Vector3 at, Vector3 normal, float strength)
     {
         strength = Math.Clamp(strength, 0f, 1f);
-        int n = 3 + (int)(strength * 12f);
+        int n = 4 + (int)(strength * 18f);
         var away = normal.LengthSquared() > 1e-4f ? Vector3.Normalize(normal) : Vector3.UnitY;
         for (int i = 0; i < n && _free.Count > 0; i++)
         {
             var piece = _free.Pop();
             var spray = new Vector3(Next() * 2f - 1f, 0f, Next() * 2f - 1f);
-            var v = (away * (0.6f + Next()) + spray * 0.8f) * (4f + 8f * strength) + Vector3.UnitY * (2f + 4f * Next());
-            piece.Position = at + new Vector3(0f, 0.5f + 0.3f * Next(), 0f);
+            // Thrown well up, so the shower clears the bonnets and shows over the cars from the chase view.
+            var v = (away * (0.6f + Next()) + spray * 0.8f) * (4f + 8f * strength) + Vector3.UnitY * (3.5f + 4.5f * Next());
+            piece.Position = at + new Vector3(0f, 0.7f + 0.4f * Next(), 0f);
             piece.GameObject.SetActive(true);
             _live.Add((piece, v, Lifetime * (0.5f + 0.5f * Next()), 0f));
         }
@@ -87,7 +88,7 @@ public sealed class Sparks : Behaviour
             float left = 1f - age / life;
             var dir = v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : Vector3.UnitZ;
             piece.Rotation = LookRotation(dir);
-            piece.LocalScale = new Vector3(0.05f * left + 0.01f, 0.05f * left + 0.01f, Length * left + 0.02f);
+            piece.LocalScale = new Vector3(0.08f * left + 0.015f, 0.08f * left + 0.015f, Length * left + 0.03f);
             _live[i] = (piece, v, life, age);
         }
     }

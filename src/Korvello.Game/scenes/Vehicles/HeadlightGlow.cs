@@ -23,7 +23,7 @@ public static class HeadlightGlow
     /// <summary>Over the road paint and the contact shadow, under any tyre.</summary>
     public const float Lift = 0.045f;
 
-    private static readonly Color Warm = new(1f, 0.93f, 0.74f, 0.36f);
+    private static readonly Color Warm = new(1f, 0.93f, 0.74f, 0.42f);
     private static Material? _material;
     private static readonly object Gate = new();
 

@@ -21,7 +21,7 @@ public sealed class LightBarFlasher : Behaviour
     /// <summary>Fewest per-pixel lights a quality level must allow for the wash to shine.</summary>
     public const int WashLightBudget = 4;
 
-    private const float WashFlash = 2.1f, WashBetween = 0.4f;
+    private const float WashFlash = 1.8f, WashBetween = 0.35f;
 
     private readonly List<MeshRenderer> _red = new();
     private readonly List<MeshRenderer> _blue = new();
