@@ -222,9 +222,13 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         }
     }
 
-    /// <summary>F11, or Alt with Enter (the game does not see that Enter, see <see cref="RaylibInput"/>).</summary>
+    /// <summary>
+    /// F11, or Alt with Enter (the game does not see that Enter, see <see cref="RaylibInput"/>). F11 is
+    /// read from the frame's sampled keys alone, which keep a tap shorter than a frame: Raylib's own
+    /// key state sees a held press a frame earlier, and reading both switched twice, back to the window.
+    /// </summary>
     private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) || InputState.GetKeyDown(Korvello.Engine.Input.Key.F11)
+        InputState.WindowKeyDown(Korvello.Engine.Input.Key.F11)
         || (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 

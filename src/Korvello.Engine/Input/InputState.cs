@@ -67,6 +67,9 @@ public static class InputState
     public static bool GetKeyDown(Key k) => !KeyboardBlocked && RawKeyDown(k);
     public static bool GetKeyUp(Key k) => !KeyboardBlocked && !Current.Keys[(int)k] && Previous.Keys[(int)k];
 
+    /// <summary>A key the window itself answers (full screen) went down this frame, whichever layer owns the keyboard.</summary>
+    public static bool WindowKeyDown(Key k) => RawKeyDown(k);
+
     // What the UI's own keyboard handling reads: the layer that blocks the others still needs the keys.
     internal static bool RawKey(Key k) => Current.Keys[(int)k];
     internal static bool RawKeyDown(Key k) => Current.Keys[(int)k] && !Previous.Keys[(int)k];

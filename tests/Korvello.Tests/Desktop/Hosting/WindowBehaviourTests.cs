@@ -165,7 +165,16 @@ public sealed class WindowBehaviourTests : IDisposable
                 .Do(_ => desk.Run("xdotool", "key", "F11"))
                 .Until("full screen", _ => Raylib.GetScreenWidth() == 1920 && Raylib.GetScreenHeight() == 1080, 300)
                 .Frames(5)
-                .Do(h => Assert.True(h.IsFullScreen));
+                .Do(h => Assert.True(h.IsFullScreen))
+                // A press held over several frames, as a finger makes it, switches once and stays switched.
+                .Key(desk, "F11")
+                .Until("the window back", _ => Raylib.GetScreenWidth() == 1280, 300)
+                .Frames(30)
+                .Do(h => Assert.False(h.IsFullScreen, "one held F11 switched back to full screen"))
+                .Key(desk, "F11")
+                .Until("full screen again", _ => Raylib.GetScreenWidth() == 1920, 300)
+                .Frames(30)
+                .Do(h => Assert.True(h.IsFullScreen, "one held F11 switched back to the window"));
             rig.Run(1280, 720);
         }
         Assert.Equal((1280, 720), (places[0].Item3, places[0].Item4));
