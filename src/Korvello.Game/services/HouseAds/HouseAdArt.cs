@@ -36,6 +36,7 @@ internal static class HouseAdArt
     private static readonly float[] Heights = [220, 300, 180, 340, 260, 200, 320, 240, 280, 190, 310, 230, 270, 210];
 
     private const float RoadHeight = 150f;
+    private const float LowSkyHeight = 270f;
 
     /// <summary>A full-window canvas above the game; its backdrop takes every click, and it takes the keys and the pad.</summary>
     public static (Canvas Canvas, HouseAdPanel Panel) Overlay(string name, int sortOrder)
@@ -50,8 +51,9 @@ internal static class HouseAdArt
     /// <summary>The city, the car and the game's name; returns the car and its two lamps.</summary>
     public static (RectTransform Car, Image RedLamp, Image BlueLamp) Poster(Component parent, string subline)
     {
-        Image(parent, "AdSkyHigh", SkyHigh, Anchor.StretchTop, 0, 0, 0, 300);
-        Image(parent, "AdSkyLow", SkyLow, Anchor.StretchBottom, 0, -RoadHeight, 0, 270);
+        // The upper sky runs down to the lower one, so a window taller than 16:9 shows no band of backdrop between them.
+        Image(parent, "AdSkyHigh", SkyHigh, Anchor.Stretch, 0, 0, 0, 0).RectTransform.SetInsets(0, 0, 0, RoadHeight + LowSkyHeight);
+        Image(parent, "AdSkyLow", SkyLow, Anchor.StretchBottom, 0, -RoadHeight, 0, LowSkyHeight);
         Image(parent, "AdHaze", Haze, Anchor.StretchBottom, 0, -RoadHeight, 0, 110);
         Image(parent, "AdMoon", Moon, Anchor.TopRight, -150, 120, 84, 84).CornerRadius = 42f;
         Skyline(parent);
