@@ -38,6 +38,7 @@ public sealed class RadarArrows : Behaviour
 
     private readonly List<int> _shownMetres = new();
     private readonly List<Rect> _placed = new();
+    private readonly List<Rect> _labels = new();
     private readonly List<Rect> _blocks = new();
 
     /// <summary>Window size the arrows were last laid out for, and the box their centres ride.</summary>
@@ -59,6 +60,7 @@ public sealed class RadarArrows : Behaviour
             Ground(camera.Transform, out var rightOnGround, out var upOnGround);
             var from = player.Position;
             _placed.Clear();
+            _labels.Clear();
             _blocks.Clear();
             foreach (var k in Keepout)
                 if (!k.IsDestroyed && k.GameObject.ActiveInHierarchy) _blocks.Add(k.GetScreenRect());
@@ -77,8 +79,11 @@ public sealed class RadarArrows : Behaviour
                 dir = dir.LengthSquared() < 1e-6f ? new Vector2(0, -1) : Vector2.Normalize(dir);
                 var edge = ClampToEdge(centre, dir, box.Left, box.Top, box.Right, box.Bottom);
                 float half = Arrows[used].RectTransform.SizeDelta.X * 0.5f * Scale(Arrows[used]);
-                edge = KeepOff(edge, box, half, carRect);
+                var labelOffset = -dir * (LabelShare * small);
+                var labelHalf = LabelHalfSize(used, FormatDistance(d.Length()), Scale(Arrows[used]));
+                edge = KeepOff(edge, box, half, carRect, labelOffset, labelHalf);
                 _placed.Add(new Rect(edge.X - half, edge.Y - half, 2f * half, 2f * half));
+                if (labelHalf.X > 0f) _labels.Add(Around(edge + labelOffset, labelHalf));
 
                 var arrow = Arrows[used];
                 arrow.Color = vehicle ? SuspectColor : IsLocation(target) ? LocationColor : ItemColor;
@@ -87,7 +92,7 @@ public sealed class RadarArrows : Behaviour
                 rt.AnchoredPosition = edge / scale;
                 rt.Rotation = MathF.Atan2(dir.Y, dir.X) * (180f / MathF.PI);
                 if (!arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(true);
-                Label(used, d.Length(), -dir * (LabelShare * small) / scale);
+                Label(used, d.Length(), labelOffset / scale);
                 used++;
             }
         }
@@ -161,7 +166,7 @@ public sealed class RadarArrows : Behaviour
     /// Slides a point on the track's edge along that edge to the nearest place clear of every panel
     /// shown, the car and the arrows already placed; where there is none it stays.
     /// </summary>
-    private Vector2 KeepOff(Vector2 p, Rect box, float half, Rect? car)
+    private Vector2 KeepOff(Vector2 p, Rect box, float half, Rect? car, Vector2 labelOffset, Vector2 labelHalf)
     {
         bool vertical = MathF.Min(MathF.Abs(p.X - box.Left), MathF.Abs(p.X - box.Right)) <= MathF.Min(MathF.Abs(p.Y - box.Top), MathF.Abs(p.Y - box.Bottom));
         float min = vertical ? box.Top : box.Left, max = vertical ? box.Bottom : box.Right;
@@ -174,7 +179,7 @@ public sealed class RadarArrows : Behaviour
                 float at = start + sign * n * step;
                 if (at < min || at > max || (n == 0 && sign > 0)) continue;
                 var q = vertical ? new Vector2(p.X, at) : new Vector2(at, p.Y);
-                if (Clear(q, half, car)) return q;
+                if (Clear(q, half, car) && LabelClear(q + labelOffset, labelHalf)) return q;
             }
         }
         return p;
@@ -189,6 +194,30 @@ public sealed class RadarArrows : Behaviour
             if (Overlaps(p, half + 4f, r)) return false;
         return true;
     }
+
+    /// <summary>A distance label keeps clear of the labels already placed: arrows side by side on one edge are closer than their texts are wide.</summary>
+    private bool LabelClear(Vector2 centre, Vector2 half)
+    {
+        if (half.X <= 0f) return true;
+        var r = Around(centre, half);
+        foreach (var l in _labels)
+            if (r.Left < l.Right && r.Right > l.Left && r.Top < l.Bottom && r.Bottom > l.Top) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Half the size of a distance text in window pixels: 0.7 of the font size a character, as wide
+    /// as the bold digits of the fonts the desktop picks; never more than the label's own box.
+    /// </summary>
+    private Vector2 LabelHalfSize(int index, string text, float scale)
+    {
+        if (index >= Distances.Count) return Vector2.Zero;
+        var label = Distances[index];
+        float width = MathF.Min(label.RectTransform.SizeDelta.X, text.Length * 0.7f * label.FontSize);
+        return new Vector2(width, label.FontSize * 1.15f) * (0.5f * scale);
+    }
+
+    private static Rect Around(Vector2 centre, Vector2 half) => new(centre.X - half.X, centre.Y - half.Y, 2f * half.X, 2f * half.Y);
 
     private static bool Overlaps(Vector2 p, float pad, Rect r) =>
         p.X > r.Left - pad && p.X < r.Right + pad && p.Y > r.Top - pad && p.Y < r.Bottom + pad;

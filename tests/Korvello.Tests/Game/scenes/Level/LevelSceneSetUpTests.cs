@@ -111,6 +111,32 @@ public sealed class LevelSceneSetUpTests
         });
     }
 
+    [Fact]
+    public void DistanceLabelsOfArrowsSideBySideOnOneEdgeDoNotRunIntoEachOther()
+    {
+        // The evidence level starts with items behind and beside the car: several arrows share the bottom edge.
+        using var rig = new LevelSceneRig(8, 0);
+        rig.H.Frames(3);
+        var radar = rig.H.Find("RadarArrowsScreen").GetComponent<RadarArrows>()!;
+        var track = radar.Track;
+        var labels = radar.Arrows.Where(a => a.GameObject.ActiveSelf)
+            .Select(a => (Arrow: a.RectTransform.GetScreenRect().Center, Label: a.GetComponentInChildren<Text>()!))
+            .ToList();
+        foreach (float edge in new[] { track.Top, track.Bottom })
+        {
+            var row = labels.Where(l => MathF.Abs(l.Arrow.Y - edge) < 1f).OrderBy(l => l.Arrow.X).ToList();
+            for (int i = 1; i < row.Count; i++)
+            {
+                // Bold digits are well over half the font size wide in the fonts the desktop picks.
+                float px = row[i].Label.FontSize * (row[i].Label.RectTransform.Canvas?.ScaleFactor ?? 1f);
+                float wide = 0.6f * px * Math.Max(row[i].Label.Value.Length, row[i - 1].Label.Value.Length);
+                float apart = row[i].Label.RectTransform.GetScreenRect().Center.X - row[i - 1].Label.RectTransform.GetScreenRect().Center.X;
+                Assert.True(apart >= wide, $"\"{row[i - 1].Label.Value}\" and \"{row[i].Label.Value}\" are {apart:0} px apart, less than their {wide:0} px width");
+            }
+        }
+        Assert.Contains(labels, l => MathF.Abs(l.Arrow.Y - track.Bottom) < 1f);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("True", true)]
