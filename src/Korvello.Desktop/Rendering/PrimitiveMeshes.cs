@@ -29,7 +29,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Draws a copy of the shape at each world matrix; returns the triangles sent.</summary>
-    public int Draw(EngineMesh kind, ReadOnlySpan<Matrix4x4> worlds, RlMaterial material)
+    public int Draw(EngineMesh kind, ReadOnlySpan<Matrix4x4> worlds, RlMaterial material, Vector3 eye)
     {
         var entry = kind.Primitive is { } p ? _primitives[(int)p] : Made(kind);
         var shape = entry.Shape;
@@ -38,12 +38,14 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         for (int start = 0; start < worlds.Length; start += shape.Capacity)
         {
             var run = worlds.Slice(start, Math.Min(shape.Capacity, worlds.Length - start));
-            shape.Fill(run);
+            int indices = shape.Fill(run, eye);
+            if (indices == 0) continue;
             int vertices = run.Length * shape.VerticesPerShape;
             Raylib.UpdateMeshBuffer(mesh, 0, shape.Positions.AsSpan(0, vertices), 0);
             Raylib.UpdateMeshBuffer(mesh, 2, shape.Normals.AsSpan(0, vertices), 0);
+            Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, shape.Indices.AsSpan(0, indices), 0);
             mesh.VertexCount = vertices;
-            mesh.TriangleCount = run.Length * shape.TrianglesPerShape;
+            mesh.TriangleCount = indices / 3;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             sent += mesh.TriangleCount;
         }

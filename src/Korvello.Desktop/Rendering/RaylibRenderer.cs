@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     private Raylib_cs.Material _material;
     private RenderTexture? _frame, _spare;
     private bool _blitToScreen;
+    private Vector3 _eye;
 
     public RaylibRenderer(RenderResolution? resolution = null)
     {
@@ -166,6 +167,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     {
         var quality = QualitySettings.Current;
         var cameraWorld = RenderPose.WorldMatrix(camera.Transform);
+        _eye = cameraWorld.Translation;
         var view = Camera.ViewFrom(cameraWorld);
         float aspect = w / (float)Math.Max(1, h);
         float far = MathF.Min(camera.FarClipPlane, quality.DrawDistance);
@@ -256,7 +258,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
             ? _textures.Get(texture!)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[0].Color = ToRaylib(material.Color);
-        return _meshes.Draw(batch.Mesh, batch.Transforms.AsSpan(0, batch.Count), _material);
+        return _meshes.Draw(batch.Mesh, batch.Transforms.AsSpan(0, batch.Count), _material, _eye);
     }
 
     /// <summary>Post effects' copies: between render textures, or to the screen when the destination is null.</summary>
