@@ -85,15 +85,21 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             // Smaller than this the UI no longer fits; a smaller --window is still honoured.
             Raylib.SetWindowMinSize(Math.Min(MinWidth, Options.Width), Math.Min(MinHeight, Options.Height));
 
-            Screen.Backend = new RaylibScreen(_resolution, on => SetFullScreen(on, store: true));
-            Renderer = new RaylibRenderer(_resolution) { ScreenshotPath = _pendingShot };
-            Graphics.Backend = Renderer;
-            Runtime.Renderer = Renderer.RenderFrame;
-            SceneManager.PresentWhileLoading = Renderer.RenderUiOnly;
-            RaylibInput.CatchQuickTaps();
-            var input = new RaylibInput();
-            Runtime.InputSampler = input.Sample;
-            Audio = Options.Audio ? RaylibAudioBackend.TryOpen() : null;
+            // The sound device opens on a worker thread while the renderer builds its programs: a sound
+            // server can take as long to answer as the shaders take to build.
+            var audio = Options.Audio ? Task.Run(RaylibAudioBackend.TryOpen) : Task.FromResult<RaylibAudioBackend?>(null);
+            try
+            {
+                Screen.Backend = new RaylibScreen(_resolution, on => SetFullScreen(on, store: true));
+                Renderer = new RaylibRenderer(_resolution) { ScreenshotPath = _pendingShot };
+                Graphics.Backend = Renderer;
+                Runtime.Renderer = Renderer.RenderFrame;
+                SceneManager.PresentWhileLoading = Renderer.RenderUiOnly;
+                RaylibInput.CatchQuickTaps();
+                var input = new RaylibInput();
+                Runtime.InputSampler = input.Sample;
+            }
+            finally { Audio = audio.GetAwaiter().GetResult(); } // held so that the shut-down closes it
             AudioSystem.Backend = Audio;
             StartupTrace.Mark("renderer and sound ready");
 
