@@ -16,7 +16,7 @@ internal sealed class BlitPass : IDisposable
     public const string MaskTexture = "_Mask";
     public const string AmountFloat = "_Amount";
 
-    private readonly RlShader _gray, _edges;
+    private readonly RlShader _gray, _edges, _copy;
     private readonly int _grayMask, _grayAmount, _edgesTexel;
     private readonly TextureCache _textures;
     private readonly HashSet<string> _unknownLogged = new();
@@ -31,23 +31,47 @@ internal sealed class BlitPass : IDisposable
         _edges = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothFragment);
         if (!Raylib.IsShaderValid(_edges)) throw new InvalidOperationException("The edge-smoothing shader did not compile.");
         _edgesTexel = Raylib.GetShaderLocation(_edges, "texel");
+        _copy = Raylib.LoadShaderFromMemory(null, ShaderSources.CopyFragment);
+        if (!Raylib.IsShaderValid(_copy)) throw new InvalidOperationException("The copy shader did not compile.");
     }
 
     /// <summary>
     /// The world's picture to the window: scaled to fill it (bilinear), with the edge filter when
-    /// the quality level asks for anti-aliasing.
+    /// the quality level asks for anti-aliasing. The filter runs at the world's size into
+    /// <paramref name="scratch"/> (a texture of that size) before the scaled copy: its nine taps
+    /// then cost the world's pixels, not the window's, and it smooths the edges the world drew.
     /// </summary>
-    public void Present(RenderTexture2D source, int width, int height, bool smoothEdges)
+    public void Present(RenderTexture2D source, RenderTexture2D scratch, int width, int height, bool smoothEdges)
     {
-        if (smoothEdges)
+        int sw = source.Texture.Width, sh = source.Texture.Height;
+        bool scaled = sw != width || sh != height;
+        if (smoothEdges && scaled)
         {
-            Raylib.BeginShaderMode(_edges);
-            Raylib.SetShaderValue(_edges, _edgesTexel, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
+            Raylib.BeginTextureMode(scratch);
+            Smoothed(source, sw, sh);
+            Raylib.EndTextureMode();
+            source = scratch;
         }
-        var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        Raylib.DrawTexturePro(source.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (smoothEdges) Raylib.EndShaderMode();
+        if (smoothEdges && !scaled)
+        {
+            Smoothed(source, width, height);
+            return;
+        }
+        Raylib.BeginShaderMode(_copy);
+        Raylib.DrawTexturePro(source.Texture, UpsideDown(source), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
+
+    private void Smoothed(RenderTexture2D source, int width, int height)
+    {
+        Raylib.BeginShaderMode(_edges);
+        Raylib.SetShaderValue(_edges, _edgesTexel, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(source.Texture, UpsideDown(source), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    // Render textures are stored upside down: a negative source height turns them the right way up.
+    private static Rectangle UpsideDown(RenderTexture2D t) => new(0, 0, t.Texture.Width, -t.Texture.Height);
 
     /// <summary>Draws a render texture's picture to the current target at full size.</summary>
     public void Draw(RenderTexture2D source, Material? material, int width, int height)
@@ -77,5 +101,6 @@ internal sealed class BlitPass : IDisposable
     {
         Raylib.UnloadShader(_gray);
         Raylib.UnloadShader(_edges);
+        Raylib.UnloadShader(_copy);
     }
 }

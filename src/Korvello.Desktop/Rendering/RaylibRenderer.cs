@@ -114,7 +114,8 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
                         // Opaque copy: blending a full window on a software rasteriser costs for nothing.
                         Rlgl.DrawRenderBatchActive();
                         Rlgl.DisableColorBlend();
-                        _blit.Present(Target(result).Target, w, h, smooth);
+                        var scratch = result == _frame ? _spare! : _frame!;
+                        _blit.Present(Target(result).Target, Target(scratch).Target, w, h, smooth);
                         Rlgl.DrawRenderBatchActive();
                         Rlgl.EnableColorBlend();
                     }

@@ -272,7 +272,23 @@ internal static class ShaderSources
         }
         """;
     /// <summary>
-    /// Edge smoothing in one pass while the world's picture is scaled to the window: where the
+    /// The world's picture scaled to the window: the texel alone. The default program's multiply
+    /// by white tint and vertex colour changes nothing, yet a software rasteriser pays for it on
+    /// every pixel of the window.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing in one pass over the world's picture at its own size: where the
     /// brightness of the four diagonal neighbours says an edge runs, blend along it (a cheap
     /// FXAA-style filter: nine taps instead of multisampling every pixel the world shades).
     /// </summary>
