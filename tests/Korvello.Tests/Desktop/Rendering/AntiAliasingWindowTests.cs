@@ -40,13 +40,17 @@ public class AntiAliasingWindowTests
         r.SharedMaterial = material;
     }
 
-    private static Raylib_cs.Image Picture(string folder, string name, Action quality)
+    private static Raylib_cs.Image Picture(string folder, string name, Action quality, int renderWidth, int renderHeight)
     {
         using var harness = EngineHarness.WithScene(Boxes);
         quality();
         var shot = Path.Combine(folder, name + ".png");
         var host = new DesktopHost(new HostOptions { Width = 640, Height = 360, Frames = 6, ScreenshotPath = shot, Audio = false });
-        host.Opened = _ => SceneManager.LoadSceneNow(0);
+        host.Opened = _ =>
+        {
+            Screen.SetResolution(renderWidth, renderHeight, false);
+            SceneManager.LoadSceneNow(0);
+        };
         int exit = host.Run();
         Assert.True(exit == 0, string.Join("\n", harness.Log));
         return Raylib.LoadImage(shot);
@@ -55,24 +59,32 @@ public class AntiAliasingWindowTests
     private static float Luma(Raylib_cs.Color c) => (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
 
     [WindowFact]
-    public void HighQualitySmoothsTheEdgesAndLeavesFlatSurfacesAlone()
+    public void HighQualitySmoothsTheEdgesAndLeavesFlatSurfacesAlone() => SmoothedAtRenderSize(0, 0);
+
+    // The world drawn smaller than the window is filtered at its own size, then scaled up.
+    [WindowFact]
+    public void HighQualitySmoothsTheEdgesOfAWorldScaledToTheWindow() => SmoothedAtRenderSize(384, 216);
+
+    private static void SmoothedAtRenderSize(int rw, int rh)
     {
         var folder = Directory.CreateTempSubdirectory("korvello-aa-");
-        var low = Picture(folder.FullName, "low", () => QualitySettings.SetQualityLevel(1));
+        var low = Picture(folder.FullName, "low", () => QualitySettings.SetQualityLevel(1), rw, rh);
         // High's draw distance and lights with the anti-aliasing of Low: only the filter differs from the next.
-        var highUnfiltered = Picture(folder.FullName, "high-unfiltered", () => { QualitySettings.SetQualityLevel(1); QualitySettings.SetQualityLevel(3, applyExpensiveChanges: false); });
-        var high = Picture(folder.FullName, "high", () => QualitySettings.SetQualityLevel(3));
+        var highUnfiltered = Picture(folder.FullName, "high-unfiltered", () => { QualitySettings.SetQualityLevel(1); QualitySettings.SetQualityLevel(3, applyExpensiveChanges: false); }, rw, rh);
+        var high = Picture(folder.FullName, "high", () => QualitySettings.SetQualityLevel(3), rw, rh);
         try
         {
             Assert.Equal(0, QualitySettings.Levels[1].AntiAliasing);
             Assert.True(QualitySettings.Levels[3].AntiAliasing > 0);
             int edgeChanged = 0, flatChanged = 0, edges = 0, lowVsHighAtEdges = 0;
-            for (int y = 1; y < 359; y++)
-                for (int x = 1; x < 639; x++)
+            // Edges and flat ground are judged over one world pixel's reach in the window.
+            int reach = rw > 0 ? (int)MathF.Ceiling(640f / rw) : 1;
+            for (int y = reach; y < 360 - reach; y++)
+                for (int x = reach; x < 640 - reach; x++)
                 {
                     float min = 1, max = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                        for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -reach; dy <= reach; dy++)
+                        for (int dx = -reach; dx <= reach; dx++)
                         {
                             float l = Luma(Raylib.GetImageColor(highUnfiltered, x + dx, y + dy));
                             min = MathF.Min(min, l);
