@@ -28,6 +28,7 @@ public sealed class GameManager : Behaviour
     public const int LevelReward = 1000;
     public const int StarBonus = 100;
     public const string LevelsTarget = "Levels";
+    public const string CoinsDoubledText = "COINS DOUBLED  +{0}";
 
     public static GameManager? Agent;
 
@@ -262,6 +263,9 @@ public sealed class GameManager : Behaviour
         doubleOpen = false;
         PayTotalReward();
         Need(x2RewardPopup).SetActive(false);
+        // The offer is gone, so the total and a toast are what tell the player the video paid.
+        Need(TotalRewardsText).Value = TotalRewardx2.ToString();
+        PlatformServices.Toaster.Show(string.Format(CoinsDoubledText, TotalReward));
     }
 
     /// <summary>Either skip button: only asks for the video; the skip comes with its close.</summary>

@@ -19,11 +19,12 @@ public static class LevelHudBuilder
     }
 
     // Made last, over every panel: the pause and result panels open store pages, and a page that
-    // does not open must say so here as it does in the menu.
+    // does not open must say so here as it does in the menu; good news (coins doubled) is green.
     private static void BuildToast(LevelHud hud)
     {
-        var toast = Menu.MenuWidgets.Toast(hud.Canvas, "WarningToast", "", HudStyle.Red);
-        var label = toast.GetComponentInChildren<Text>(includeInactive: true)!;
-        PlatformServices.Toaster = new PanelToaster(toast, label);
+        var notice = Menu.MenuWidgets.Toast(hud.Canvas, "NoticeToast", "", HudStyle.Green);
+        var warning = Menu.MenuWidgets.Toast(hud.Canvas, "WarningToast", "", HudStyle.Red);
+        PlatformServices.Toaster = new PanelToaster(notice, notice.GetComponentInChildren<Text>(includeInactive: true)!,
+            warning, warning.GetComponentInChildren<Text>(includeInactive: true)!);
     }
 }

@@ -35,6 +35,9 @@ public sealed class CompletePanelCoinsTests
         int paid = rig.Outcome().CoinsPaid;
         Assert.True(paid > 0);
         Assert.Equal((4321 + paid).ToString(), label.Value);
+        var total = rig.H.Find("TotalRewardsText").GetComponent<Korvello.Engine.UI.Text>()!;
+        var notice = rig.H.Find("NoticeToast");
+        Assert.Equal(paid.ToString(), total.Value);
 
         rig.H.Click("x2Button");
         rig.H.Frames(2);
@@ -45,6 +48,11 @@ public sealed class CompletePanelCoinsTests
         rig.H.Frames(2);
         Assert.Equal(4321 + 2 * paid, GameData.GetTotalCoins());
         Assert.Equal((4321 + 2 * paid).ToString(), label.Value);
+        // The offer is gone; the panel's total and a toast say the video doubled it.
+        Assert.Equal((2 * paid).ToString(), total.Value);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(string.Format(GameManager.CoinsDoubledText, paid), notice.GetComponentInChildren<Korvello.Engine.UI.Text>()!.Value);
+        Assert.False(rig.H.Find("WarningToast").ActiveInHierarchy);
         // The level's display keeps the return from the level for the menu to count.
         Assert.True(GameData.PlayedLevel);
         Assert.Equal(0, Prefs.GetInt(StoreKeys.SessionsCount, 0));
