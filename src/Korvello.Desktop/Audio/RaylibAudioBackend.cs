@@ -23,10 +23,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null (and one log line) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        bool quiet = AlsaMessages.Install();
         Raylib.InitAudioDevice();
+        var alsa = quiet ? AlsaMessages.Take() : [];
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Debug("No audio device could be opened; the game runs without sound.");
+            // One line on the console; the sound system's own account goes to the log file.
+            Log.Debug(NoDeviceText, alsa.Count == 0 ? NoDeviceText : NoDeviceText + Environment.NewLine + string.Join(Environment.NewLine, alsa));
             return null;
         }
         // Music, siren and engine together already peak near full scale; a ram's thump, crunch and a
@@ -34,6 +37,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetMasterVolume(MixLevel);
         return new RaylibAudioBackend();
     }
+
+    public const string NoDeviceText = "No audio device could be opened; the game runs without sound.";
 
     /// <summary>The device's master level: headroom for the loudest moments of a level.</summary>
     public const float MixLevel = 0.7f;
