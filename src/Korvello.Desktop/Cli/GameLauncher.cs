@@ -140,6 +140,8 @@ public static class GameLauncher
             FullScreenChanged = on => Korvello.Game.Progress.DisplayChoices.FullScreen = on,
             MuteInBackground = () => Korvello.Game.Progress.DisplayChoices.MuteInBackground,
             Frames = options.Frames,
+            // A run of so many frames plays them as the headless one does, so its last frame does not depend on the machine's speed.
+            FixedFrameTime = options.Frames is null ? null : HeadlessHost.FrameTime,
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
             TargetFps = options.Uncapped ? 0 : 60,

@@ -31,7 +31,7 @@ public static class KorvelloCommand
         var headless = new Option<bool>("--headless") { Description = "No window, no sound, fixed 60 Hz frames", Recursive = true };
         var frames = new Option<int?>("--frames")
         {
-            Description = "Stop after this many frames",
+            Description = "Stop after this many frames, each 1/60 s of game time (in a window too)",
             Recursive = true,
             CustomParser = r => WholeNumber(r, "--frames", 1, int.MaxValue, $"--frames must be 1 or more and at most {int.MaxValue}."),
         };

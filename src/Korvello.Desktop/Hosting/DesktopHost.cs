@@ -216,7 +216,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             if (Options.ScreenshotPath is { } shot && Options.Frames is int n && FrameIndex == n - 1) RequestScreenshot(shot);
 
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Runtime.RunFrame(FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            Runtime.RunFrame(FrameTime());
             FrameIndex++;
             if (FrameIndex == 1) StartupTrace.Mark($"first frame drawn (world {Renderer!.LastWorldMs:0} ms, UI {Renderer.LastUiMs:0} ms, swap {Renderer.LastPresentMs:0} ms)");
             // After the frame's input was sampled: a tap shorter than a frame still counts.
@@ -262,9 +262,11 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     {
         if (Renderer!.LastScreenshot == path && Renderer.LastScreenshotFrame == Korvello.Engine.Timing.GameTime.FrameCount) return;
         RequestScreenshot(path);
-        Runtime.RunFrame(Raylib.GetFrameTime());
+        Runtime.RunFrame(FrameTime());
         FrameIndex++;
     }
+
+    private float FrameTime() => Options.FixedFrameTime ?? (FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
 
     private void Shutdown()
     {

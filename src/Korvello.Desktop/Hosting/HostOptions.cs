@@ -18,6 +18,12 @@ public sealed class HostOptions
     /// <summary>Frames to run before the host stops by itself; null runs until the window closes or a stop is asked.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Game time each window frame counts, whatever the wall clock says; null follows the real frame
+    /// time. A limited run sets it so that its last frame shows the same moment on any machine.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>A PNG of the last frame drawn, written when the run ends (windowed runs only).</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -26,24 +26,62 @@ internal static class ProgramRun
         return new Child(Process.Start(start)!);
     }
 
-    internal sealed class Child(Process process)
+    internal sealed class Child
     {
-        private readonly Task<string> _out = process.StandardOutput.ReadToEndAsync();
-        private readonly Task<string> _err = process.StandardError.ReadToEndAsync();
+        private readonly Process _process;
+        private readonly System.Text.StringBuilder _lines = new();
+        private readonly Task<string> _out;
+        private readonly Task<string> _err;
 
-        public Process Process => process;
+        public Child(Process process)
+        {
+            _process = process;
+            _out = Task.Run(ReadOut);
+            _err = _process.StandardError.ReadToEndAsync();
+        }
+
+        public Process Process => _process;
+
+        private string ReadOut()
+        {
+            while (_process.StandardOutput.ReadLine() is { } line)
+                lock (_lines)
+                {
+                    _lines.Append(line).Append('\n');
+                    Monitor.PulseAll(_lines);
+                }
+            lock (_lines)
+            {
+                Monitor.PulseAll(_lines);
+                return _lines.ToString();
+            }
+        }
+
+        /// <summary>Waits until the program has printed a line containing <paramref name="text"/>; false if it ended or the time ran out first.</summary>
+        public bool WaitForOutput(string text, TimeSpan limit)
+        {
+            var clock = Stopwatch.StartNew();
+            lock (_lines)
+                while (!_lines.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    var left = limit - clock.Elapsed;
+                    if (left <= TimeSpan.Zero || _out.IsCompleted) return false;
+                    Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+                }
+            return true;
+        }
 
         public (int Exit, string Out, string Err) Finish(TimeSpan timeout)
         {
-            using (process)
+            using (_process)
             {
-                if (!process.WaitForExit(timeout))
+                if (!_process.WaitForExit(timeout))
                 {
-                    process.Kill(entireProcessTree: true);
-                    process.WaitForExit();
+                    _process.Kill(entireProcessTree: true);
+                    _process.WaitForExit();
                     throw new TimeoutException($"korvello did not end within {timeout.TotalSeconds} s: {_out.Result}{_err.Result}");
                 }
-                return (process.ExitCode, _out.Result, _err.Result);
+                return (_process.ExitCode, _out.Result, _err.Result);
             }
         }
     }

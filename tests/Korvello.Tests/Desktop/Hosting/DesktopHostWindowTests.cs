@@ -63,4 +63,22 @@ public class DesktopHostWindowTests
             LightmapSettings.Reset();
         }
     }
+
+    [WindowFact]
+    public void AFixedFrameTimeCountsEveryFrameAlikeHoweverLongItTook()
+    {
+        using var harness = EngineHarness.WithScene(_ => { });
+        var host = new DesktopHost(new HostOptions
+        {
+            Width = 320, Height = 240, Frames = 12, FixedFrameTime = 1f / 60f, Audio = false, TargetFps = 0, VSync = false,
+        });
+        host.Opened = _ => SceneManager.LoadSceneNow(0);
+        // A frame stalled as a loaded machine stalls it, and the others as fast as they go.
+        host.BeforeFrame = h => { if (h.FrameIndex == 5) Thread.Sleep(250); };
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(12, Korvello.Engine.Timing.GameTime.FrameCount);
+        Assert.Equal(12 / 60.0, Korvello.Engine.Timing.GameTime.UnscaledTimeAsDouble, 5);
+    }
 }

@@ -95,10 +95,16 @@ public sealed class FilesAndSignalsTests : IDisposable
     public void ATerminateSignalQuitsAsClosingTheWindowDoes()
     {
         if (OperatingSystem.IsWindows()) return;
-        var child = ProgramRun.Start(null, "--headless", "--ads", "unreachable", "--data-dir", _temp.Path);
-        // Past the splash, into the menu, where the reminders manager lives.
-        Thread.Sleep(TimeSpan.FromSeconds(4));
-        Assert.False(child.Process.HasExited);
+        // Past the splash, into the menu, where the reminders manager lives; then on until told to end.
+        var road = _temp.File("menu.txt");
+        File.WriteAllLines(road, ["wait 3.8", "expect-active NotificationsManager", "wait 3600"]);
+        var child = ProgramRun.Start(null, "--headless", "--ads", "unreachable", "--data-dir", _temp.Path, "--script", road);
+        if (!child.WaitForOutput("script: 'NotificationsManager' is active", TimeSpan.FromSeconds(60)))
+        {
+            if (!child.Process.HasExited) child.Process.Kill(entireProcessTree: true);
+            var (_, shown, why) = child.Finish(TimeSpan.FromSeconds(10));
+            Assert.Fail($"the menu did not come up: {shown}{why}");
+        }
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", child.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!)
             kill.WaitForExit();
         var (exit, output, err) = child.Finish(TimeSpan.FromSeconds(30));
