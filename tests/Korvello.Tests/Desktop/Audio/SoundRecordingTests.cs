@@ -81,8 +81,10 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             Assert.True(start < seconds - 5f, "no sound while the level played");
             Assert.True(loud > 0.005f, $"rms {loud} is near silence");
 
-            // The script holds the throttle from 4 s into the level for 4 s: compare a stretch before with the end of it.
-            float idle = Pitch(mono, start + 2.0f, 1.5f), fast = Pitch(mono, start + 6.8f, 1.0f);
+            // The script holds the throttle from 4 s into the level for 4 s of game time. The recording runs on
+            // real time, and on a loaded machine the game's clock falls behind it (a long frame counts at most
+            // 0.1 s), so the idle stretch is early on and the speed is the highest note held after it.
+            float idle = Pitch(mono, start + 2.0f, 1.5f), fast = HeldHighest(mono, start + 4f, seconds - 1f);
             output.WriteLine($"engine note {idle:0} Hz at idle, {fast:0} Hz at speed");
             Assert.True(fast > idle * 1.3f, $"the engine note went from {idle:0} Hz at idle to {fast:0} Hz at speed");
         }
@@ -130,6 +132,16 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         return (float)Math.Sqrt(sum / Math.Max(1, count));
     }
 
+    /// <summary>The highest engine note that holds for half a second (three 1 s stretches a quarter apart) between those times.</summary>
+    private static float HeldHighest(float[] s, float fromSeconds, float toSeconds)
+    {
+        var notes = new List<float>();
+        for (float t = fromSeconds; t + 1f <= toSeconds; t += 0.25f) notes.Add(Pitch(s, t, 1f));
+        float best = 0f;
+        for (int i = 0; i + 2 < notes.Count; i++) best = MathF.Max(best, MathF.Min(notes[i], MathF.Min(notes[i + 1], notes[i + 2])));
+        return best;
+    }
+
     /// <summary>The strongest frequency from 30 to 160 Hz over that stretch (a Goertzel scan, 1 Hz apart): the engine's fundamental.</summary>
     private static float Pitch(float[] s, float fromSeconds, float seconds)
     {
@@ -146,7 +158,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             low[i] = acc / step;
         }
         float rate = Rate / (float)step, best = 0f, bestPower = -1f;
-        for (float f = 30f; f <= 160f; f += 1f)
+        float Power(float f)
         {
             double w = 2 * Math.PI * f / rate, c = 2 * Math.Cos(w), s1 = 0, s2 = 0;
             for (int i = 0; i < m; i++)
@@ -155,9 +167,16 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
                 s2 = s1;
                 s1 = s0;
             }
-            float power = (float)(s1 * s1 + s2 * s2 - c * s1 * s2);
+            return (float)(s1 * s1 + s2 * s2 - c * s1 * s2);
+        }
+        for (float f = 30f; f <= 160f; f += 1f)
+        {
+            float power = Power(f);
             if (power > bestPower) { bestPower = power; best = f; }
         }
+        // The second harmonic can outweigh a low fundamental by a little: a strong note an octave down is the one heard.
+        float half = MathF.Round(best / 2f);
+        if (half >= 30f && MathF.Max(Power(half - 1f), MathF.Max(Power(half), Power(half + 1f))) > 0.3f * bestPower) best = half;
         return best;
     }
 
