@@ -33,6 +33,8 @@ public static class QualitySettings
         if (applyExpensiveChanges) AntiAliasing = Levels[_level].AntiAliasing;
     }
 
+    static QualitySettings() => Scenes.StaticReset.Register(Reset);
+
     public static void Reset()
     {
         _level = DefaultLevel;

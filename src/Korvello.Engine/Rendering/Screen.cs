@@ -11,6 +11,9 @@ public static class Screen
 {
     private static IScreenBackend _backend = new HeadlessScreen();
 
+    // A fresh engine draws at the default size again, whatever a run or a test set.
+    static Screen() => Scenes.StaticReset.Register(() => _backend = new HeadlessScreen());
+
     /// <summary>Set by the host; headless runs keep a <see cref="HeadlessScreen"/>.</summary>
     public static IScreenBackend Backend
     {

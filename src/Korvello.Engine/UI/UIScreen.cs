@@ -18,5 +18,7 @@ public static class UIScreen
         Height = Math.Max(1, height);
     }
 
+    static UIScreen() => Scenes.StaticReset.Register(Reset);
+
     internal static void Reset() => SetSize(DefaultWidth, DefaultHeight);
 }

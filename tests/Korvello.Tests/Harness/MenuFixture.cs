@@ -36,14 +36,18 @@ public abstract class MenuFixture : IDisposable
     protected EngineHarness Scenes(params Action<Scene>[] builders)
     {
         _teardown.Harness?.Dispose();
-        return _teardown.Harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
+        _teardown.Harness = new EngineHarness(builders.Select((b, i) => (ISceneBuilder)new DelegateSceneBuilder(i == 1 ? "Menu" : "Scene" + i, b)).ToArray());
+        Screen.Backend = Display; // after the harness: a fresh engine starts from the default screen
+        return _teardown.Harness;
     }
 
     /// <summary>The harness over these real scenes (index 0 first); nothing is loaded yet.</summary>
     protected EngineHarness Scenes(params ISceneBuilder[] builders)
     {
         _teardown.Harness?.Dispose();
-        return _teardown.Harness = new EngineHarness(builders);
+        _teardown.Harness = new EngineHarness(builders);
+        Screen.Backend = Display;
+        return _teardown.Harness;
     }
 
     /// <summary>One scene, loaded, with its start steps run and one frame played.</summary>

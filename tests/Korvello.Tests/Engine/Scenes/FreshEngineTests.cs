@@ -10,7 +10,7 @@ namespace Korvello.Tests.Engine.Scenes;
 public class FreshEngineTests
 {
     [Fact]
-    public void AResetEngineForgetsTheTimeScaleAPendingLoadAndTheScenesLight()
+    public void AResetEngineForgetsTheTimeScaleAPendingLoadTheScenesLightAndTheScreen()
     {
         using var h = new EngineHarness(new DelegateSceneBuilder("A", _ => { }), new DelegateSceneBuilder("B", _ => new GameObject("b")));
         h.Load(0);
@@ -19,6 +19,9 @@ public class FreshEngineTests
         RenderSettings.AmbientLight = new Color(1f, 0f, 0f);
         LightmapSettings.Lightmaps = [new LightmapData()];
         SceneManager.LoadScene(1);
+        Screen.SetResolution(1152, 648, true);
+        QualitySettings.SetQualityLevel(4);
+        Korvello.Engine.UI.UIScreen.SetSize(640, 360);
 
         Runtime.Reset();
 
@@ -27,5 +30,9 @@ public class FreshEngineTests
         Assert.NotEqual(new Color(1f, 0f, 0f), RenderSettings.AmbientLight);
         Assert.Empty(LightmapSettings.Lightmaps);
         Assert.False(SceneManager.LoadPending);
+        // The screen, the quality level and the UI's size: a test or a run that set them leaves no trace.
+        Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.GetQualityLevel());
+        Assert.Equal((1280, 720), (Korvello.Engine.UI.UIScreen.Width, Korvello.Engine.UI.UIScreen.Height));
     }
 }

@@ -170,9 +170,9 @@ public sealed class CityBuilderTests : IDisposable
     [Fact]
     public void LightingSetsMatchSlotForSlotAndNightSwitchesTheLampsOn()
     {
-        QualitySettings.SetQualityLevel(4);
         var (h, city) = Built();
         using var _ = h;
+        QualitySettings.SetQualityLevel(4); // after the harness, which starts from the default level
         var light = CityLighting.Create();
 
         foreach (var (near, far) in new[] { (light.DayNear, light.DayFar), (light.NightNear, light.NightFar) })
