@@ -73,7 +73,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         }
         if (!Raylib.IsWindowReady())
         {
-            Log.Debug("The window could not be opened (is there a display?).");
+            Log.Debug($"The window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
             return 1;
         }
         bool quitSent = false;
@@ -152,6 +152,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     private static void OpenWindow(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Install();
         // Anti-aliasing is an edge filter on the world's picture (see RaylibRenderer), never a
         // multisampled window: that would multiply the shading of every pixel on a software rasteriser.
         // Always-run: a minimised window must keep the loop going so that the game hears it left the screen.
