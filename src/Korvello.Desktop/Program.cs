@@ -4,5 +4,5 @@ namespace Korvello.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => KorvelloCommand.Run(args);
+    public static int Main(string[] args) => KorvelloCommand.Run(args, ownsProcess: true);
 }

@@ -30,7 +30,7 @@ public sealed class CareerRunner
     /// <summary>Garage index of the vehicle driven now.</summary>
     public int Vehicle => _vehicle;
 
-    public static int Run(string? dataDir, int seed, bool careless, TextWriter stdout, TextWriter stderr)
+    public static int Run(string? dataDir, int seed, bool careless, TextWriter stdout, TextWriter stderr, bool ownsProcess = false)
     {
         string folder;
         if (dataDir is null)
@@ -60,6 +60,7 @@ public sealed class CareerRunner
             Careless = careless,
             Ads = HouseAdMode.Unreachable,
             Career = career,
+            OwnsProcess = ownsProcess,
         }, stdout, stderr);
     }
 

@@ -209,9 +209,10 @@ public static class GameLauncher
             Log.Debug($"Asked to end ({ctx.Signal}): quitting");
             host.RequestStop();
         }
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
-        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask);
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
+        // Only the program's own process: inside a test host the signals are the host's, never the game's to take or end it by.
+        using var onTerm = options.OwnsProcess ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask) : null;
+        using var onHangUp = options.OwnsProcess ? PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask) : null;
+        using var onInterrupt = options.OwnsProcess ? PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask) : null;
 
         // Every service is in place before the first scene's steps run (a window run loads it once open).
         if (options.Headless) FirstScene(levels);

@@ -10,12 +10,13 @@ public static class KorvelloCommand
 {
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
+    /// <param name="ownsProcess">the program's own run, which may take the process's signals (a test host running the command is not)</param>
+    public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null, bool ownsProcess = false)
     {
         stdout ??= Console.Out;
         stderr ??= Console.Error;
 
-        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: $XDG_DATA_HOME/korvello)", Recursive = true };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: $XDG_DATA_HOME/korvello; career: a new temporary folder)", Recursive = true };
         dataDir.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
@@ -102,7 +103,7 @@ public static class KorvelloCommand
         {
             var at = DateTime.UtcNow;
             if (r.GetValue(now) is string n && RemindersRunner.TryParseNow(n, out var parsed)) at = parsed;
-            return RemindersRunner.Run(r.GetValue(dataDir), at, stdout, stderr);
+            return RemindersRunner.Run(r.GetValue(dataDir), at, stdout, stderr, verbose: r.GetValue(verbose));
         });
 
         var careerSeed = new Option<int?>("--seed") { Description = "Seed of the suspects' and the traffic's drivers (default 0)" };
@@ -111,7 +112,7 @@ public static class KorvelloCommand
         career.Options.Add(careerSeed);
         career.Options.Add(careerCareless);
         root.Subcommands.Add(career);
-        career.SetAction(r => CareerRunner.Run(r.GetValue(dataDir), r.GetValue(careerSeed) ?? 0, r.GetValue(careerCareless), stdout, stderr));
+        career.SetAction(r => CareerRunner.Run(r.GetValue(dataDir), r.GetValue(careerSeed) ?? 0, r.GetValue(careerCareless), stdout, stderr, ownsProcess));
 
         var bench = new Command("bench", "Run the city headless at 60 Hz with 3 suspects and 30 traffic cars and measure the simulation");
         root.Subcommands.Add(bench);
@@ -163,6 +164,7 @@ public static class KorvelloCommand
                 Ads = adMode,
                 Uncapped = r.GetValue(uncapped),
                 Verbose = r.GetValue(verbose),
+                OwnsProcess = ownsProcess,
                 FeedUrl = FeedSettings.Resolve(r.GetValue(feedUrl), Environment.GetEnvironmentVariable),
             };
         }

@@ -32,6 +32,11 @@ public sealed record LaunchOptions
     public Func<Korvello.Engine.Scenes.SceneList>? Scenes { get; init; }
     /// <summary>How the house-ad service behaves for this run.</summary>
     public HouseAdMode Ads { get; init; } = HouseAdMode.On;
+    /// <summary>
+    /// The run owns its process (the program itself, not a test host running it inside its own):
+    /// a terminate, hang-up or interrupt signal then ends the game as closing its window does.
+    /// </summary>
+    public bool OwnsProcess { get; init; }
     /// <summary>Promotion feed address for the menu.</summary>
     public string FeedUrl { get; init; } = Korvello.Game.Services.FeedSettings.DefaultUrl;
 }
