@@ -40,7 +40,7 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
 
     public void RequestStop() => _stop = true;
 
-    /// <summary>Why the run failed although the window ran (the end-of-run screenshot could not be written), or null.</summary>
+    /// <summary>Why the run failed (no X server at the display, the end-of-run screenshot could not be written), or null.</summary>
     public string? Failure { get; private set; }
 
     /// <summary>False on Linux when neither an X11 nor a Wayland display is set (a window cannot open).</summary>
@@ -69,7 +69,12 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         else
         {
             CloseUnused();
-            OpenWindow(Options);
+            if (OpenWindow(Options) is { } noServer)
+            {
+                Failure = noServer;
+                Log.Debug($"No window: {noServer}.");
+                return 1;
+            }
         }
         if (!Raylib.IsWindowReady())
         {
@@ -137,8 +142,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
     {
         ArgumentNullException.ThrowIfNull(options);
         if (_ahead is not null || !HasDisplay) return;
-        OpenWindow(options);
-        if (Raylib.IsWindowReady()) _ahead = options;
+        // No server: the run's own opening says so.
+        if (OpenWindow(options) is null && Raylib.IsWindowReady()) _ahead = options;
     }
 
     /// <summary>Closes a window opened ahead that no host took over (the run stopped before its host ran).</summary>
@@ -149,8 +154,11 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         Raylib.CloseWindow();
     }
 
-    private static void OpenWindow(HostOptions options)
+    /// <summary>Opens the window; returns why not when no X server answers at the display (null otherwise).</summary>
+    private static string? OpenWindow(HostOptions options)
     {
+        var held = X11Display.Open(TimeSpan.FromSeconds(10), out var noServer);
+        if (noServer is not null) return noServer;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLibraryLog.Install();
         // Anti-aliasing is an edge filter on the world's picture (see RaylibRenderer), never a
@@ -159,8 +167,10 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try { Raylib.InitWindow(options.Width, options.Height, options.Title); }
+        finally { X11Display.Close(held); } // the window's own connection keeps the server up from here
         StartupTrace.Mark("window open");
+        return null;
     }
 
     private readonly FrameTiming _timing = new();

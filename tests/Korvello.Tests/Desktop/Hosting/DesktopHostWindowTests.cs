@@ -76,9 +76,42 @@ public class DesktopHostWindowTests
         // A frame stalled as a loaded machine stalls it, and the others as fast as they go.
         host.BeforeFrame = h => { if (h.FrameIndex == 5) Thread.Sleep(250); };
 
-        Assert.Equal(0, host.Run());
+        Assert.True(host.Run() == 0, string.Join("\n", harness.Log));
 
         Assert.Equal(12, Korvello.Engine.Timing.GameTime.FrameCount);
         Assert.Equal(12 / 60.0, Korvello.Engine.Timing.GameTime.UnscaledTimeAsDouble, 5);
     }
+
+    [WindowFact]
+    public void ADisplayWithNoServerIsRefusedWithTheReasonInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var harness = EngineHarness.WithScene(_ => { });
+        var before = Environment.GetEnvironmentVariable("DISPLAY");
+        var nobody = ":" + Enumerable.Range(4000, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        SetDisplay(nobody);
+        try
+        {
+            var host = new DesktopHost(new HostOptions { Frames = 1, Audio = false });
+
+            Assert.Equal(1, host.Run());
+            Assert.Equal($"cannot open the display '{nobody}': no X server answers there", host.Failure);
+            Assert.Equal(0, host.FrameIndex);
+        }
+        finally { SetDisplay(before); }
+    }
+
+    /// <summary>The window library reads the process's own environment, not .NET's copy of it.</summary>
+    private static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (value is null) _ = unsetenv("DISPLAY");
+        else _ = setenv("DISPLAY", value, 1);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int unsetenv(string name);
 }
