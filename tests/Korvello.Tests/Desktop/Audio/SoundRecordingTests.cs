@@ -84,7 +84,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             // The script holds the throttle from 4 s into the level for 4 s of game time. The recording runs on
             // real time, and on a loaded machine the game's clock falls behind it (a long frame counts at most
             // 0.1 s), so the idle stretch is early on and the speed is the highest note held after it.
-            float idle = Pitch(mono, start + 2.0f, 1.5f), fast = HeldHighest(mono, start + 4f, seconds - 1f);
+            float idle = Median(Enumerable.Range(0, 5).Select(i => Pitch(mono, start + 1.5f + i * 0.25f, 1f))), fast = HeldHighest(mono, start + 4f, seconds - 1f);
             output.WriteLine($"engine note {idle:0} Hz at idle, {fast:0} Hz at speed");
             Assert.True(fast > idle * 1.3f, $"the engine note went from {idle:0} Hz at idle to {fast:0} Hz at speed");
         }
@@ -132,6 +132,12 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         return (float)Math.Sqrt(sum / Math.Max(1, count));
     }
 
+    private static float Median(IEnumerable<float> notes)
+    {
+        var sorted = notes.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
     /// <summary>The highest engine note that holds for half a second (three 1 s stretches a quarter apart) between those times.</summary>
     private static float HeldHighest(float[] s, float fromSeconds, float toSeconds)
     {
@@ -142,7 +148,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         return best;
     }
 
-    /// <summary>The strongest frequency from 30 to 160 Hz over that stretch (a Goertzel scan, 1 Hz apart): the engine's fundamental.</summary>
+    /// <summary>The engine's fundamental over that stretch: of 30 to 160 Hz, 1 Hz apart, the one whose harmonics are strongest (a Goertzel scan).</summary>
     private static float Pitch(float[] s, float fromSeconds, float seconds)
     {
         int from = Math.Clamp((int)(fromSeconds * Rate), 0, s.Length - 1);
@@ -169,11 +175,13 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             }
             return (float)(s1 * s1 + s2 * s2 - c * s1 * s2);
         }
+        // Each candidate counts with its next two harmonics, so that a loud second harmonic does not pass for the note.
         for (float f = 30f; f <= 160f; f += 1f)
         {
-            float power = Power(f);
+            float power = Power(f) + Power(2f * f) + Power(3f * f);
             if (power > bestPower) { bestPower = power; best = f; }
         }
+        bestPower = Power(best);
         // The second harmonic can outweigh a low fundamental by a little: a strong note an octave down is the one heard.
         float half = MathF.Round(best / 2f);
         if (half >= 30f && MathF.Max(Power(half - 1f), MathF.Max(Power(half), Power(half + 1f))) > 0.3f * bestPower) best = half;
