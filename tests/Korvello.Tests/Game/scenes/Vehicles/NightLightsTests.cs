@@ -32,9 +32,9 @@ public sealed class NightLightsTests
     [InlineData(3, true)]
     public void ThePoliceWashLightsTheStreetFromMediumQualityAndAlternatesColour(int quality, bool shines)
     {
-        QualitySettings.SetQualityLevel(quality);
         var (h, car) = FleetScene.One(PoliceLineup.Get(0).Spec, VehicleBuildOptions.Player.AtNight(true));
         using var _ = h;
+        QualitySettings.SetQualityLevel(quality); // after the harness, which starts from the default level
         NightLight.SwitchAll(true);
         var wash = Wash(car);
         var seen = new HashSet<Color>();
