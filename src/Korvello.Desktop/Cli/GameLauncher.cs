@@ -130,11 +130,12 @@ public static class GameLauncher
             ? new LevelRunner(options.Levels, options.Vehicle, options.Autopilot, stdout) { ScriptDrives = options.Script is not null }
             : options.Autopilot ? LevelRunner.FromTheMenu(stdout) : null;
 
-        var size = options.Window ?? new WindowSize(1280, 720);
+        // The window opened ahead has this size and pacing, so the host takes it over as it is.
+        var window = WindowOptions(options);
         var hostOptions = new HostOptions
         {
-            Width = size.Width,
-            Height = size.Height,
+            Width = window.Width,
+            Height = window.Height,
             // --window and --fullscreen are this run's choice; otherwise the last F11 / Alt+Enter holds.
             FullScreen = options.Fullscreen || options.Window is null && !options.Headless && Korvello.Game.Progress.DisplayChoices.FullScreen,
             FullScreenChanged = on => Korvello.Game.Progress.DisplayChoices.FullScreen = on,
@@ -145,7 +146,7 @@ public static class GameLauncher
             ScreenshotPath = options.Screenshot,
             Audio = !options.Headless,
             TargetFps = options.Uncapped ? 0 : 60,
-            VSync = !options.Uncapped,
+            VSync = window.VSync,
         };
 
         IGameHost host;

@@ -75,15 +75,19 @@ internal sealed class ShapeCopies
         if (worlds.Length > Capacity) throw new ArgumentOutOfRangeException(nameof(worlds), $"At most {Capacity} copies fit.");
         int v = 0;
         foreach (ref readonly var world in worlds)
+            v = CopyVertices(world, Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world, v);
+    }
+
+    /// <summary>Lays one copy's vertices out from <paramref name="v"/>; returns where the next copy starts.</summary>
+    private int CopyVertices(in Matrix4x4 world, in Matrix4x4 normal, int v)
+    {
+        // Normals go through the inverse transpose, so a stretched box keeps square-on normals.
+        for (int i = 0; i < _basePositions.Length; i++, v++)
         {
-            // Normals go through the inverse transpose, so a stretched box keeps square-on normals.
-            var normal = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-            for (int i = 0; i < _basePositions.Length; i++, v++)
-            {
-                Positions[v] = Vector3.Transform(_basePositions[i], world);
-                Normals[v] = Vector3.TransformNormal(_baseNormals[i], normal);
-            }
+            Positions[v] = Vector3.Transform(_basePositions[i], world);
+            Normals[v] = Vector3.TransformNormal(_baseNormals[i], normal);
         }
+        return v;
     }
 
     /// <summary>
@@ -102,11 +106,7 @@ internal sealed class ShapeCopies
             bool inverted = Matrix4x4.Invert(world, out var inverse);
             var normal = inverted ? Matrix4x4.Transpose(inverse) : world;
             int first = v;
-            for (int i = 0; i < _basePositions.Length; i++, v++)
-            {
-                Positions[v] = Vector3.Transform(_basePositions[i], world);
-                Normals[v] = Vector3.TransformNormal(_baseNormals[i], normal);
-            }
+            v = CopyVertices(world, normal, v);
             // Which side of a face a point is on survives the world matrix, turned over when it mirrors.
             var local = inverted ? Vector3.Transform(eye, inverse) : Vector3.Zero;
             float side = world.GetDeterminant() < 0f ? -FrontSide : FrontSide;
