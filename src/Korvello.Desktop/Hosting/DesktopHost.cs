@@ -204,6 +204,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!_stop && (Options.Frames is not int limit || FrameIndex < limit))
         {
+            // The window's events for this update (the renderer swaps without reading them).
+            Raylib.PollInputEvents();
+            StartFrameClock();
             if (Raylib.WindowShouldClose()) break;
             BeforeFrame?.Invoke(this);
             if (_stop) break;
@@ -229,6 +232,8 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameTime());
             FrameIndex++;
+            // The first picture goes up at once rather than after the next update: nothing is behind it yet.
+            if (FrameIndex == 1) Renderer!.ShowDrawnFrame();
             if (FrameIndex == 1) StartupTrace.Mark($"first frame drawn (world {Renderer!.LastWorldMs:0} ms, UI {Renderer.LastUiMs:0} ms, swap {Renderer.LastPresentMs:0} ms)");
             // After the frame's input was sampled: a tap shorter than a frame still counts.
             if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
@@ -277,7 +282,18 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
         FrameIndex++;
     }
 
-    private float FrameTime() => Options.FixedFrameTime ?? (FrameIndex == 0 ? 1f / 60f : Raylib.GetFrameTime());
+    private float FrameTime() => Options.FixedFrameTime ?? (FrameIndex == 0 ? 1f / 60f : _frameSeconds);
+
+    private long _frameClock;
+    private float _frameSeconds = 1f / 60f;
+
+    /// <summary>Times this frame from the last one's start: the step of real time its update covers.</summary>
+    private void StartFrameClock()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_frameClock != 0) _frameSeconds = (float)((now - _frameClock) / (double)System.Diagnostics.Stopwatch.Frequency);
+        _frameClock = now;
+    }
 
     private void Shutdown()
     {

@@ -94,6 +94,9 @@ internal sealed class InstanceBatcher : IRendererWatcher
     private long[] _candidateOrder = new long[256];
     private int _candidateCount;
 
+    /// <summary>The radius of a sphere round a shape's origin that holds it at that world matrix.</summary>
+    public static float BoundingRadius(in Matrix4x4 world, float? meshRadius) => Frustum.Radius(world, meshRadius);
+
     /// <summary>Whether a sphere in the world reaches into the view of the last <see cref="Collect"/>.</summary>
     public bool InView(Vector3 centre, float radius) => _frustum.SeesSphere(centre, radius);
 

@@ -14,15 +14,21 @@ namespace Korvello.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     [Flags]
-    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8, WorldUv = 16 }
+    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8, WorldUv = 16, Unlamped = 32 }
 
-    private readonly Variant?[] _variants = new Variant?[32];
+    private readonly Variant?[] _variants = new Variant?[64];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
     private readonly float[] _range = new float[ShaderSources.MaxLights];
     private readonly float[] _cone = new float[ShaderSources.MaxLights];
+    private readonly Vector3[] _usePos = new Vector3[ShaderSources.MaxLights];
+    private readonly Vector3[] _useCol = new Vector3[ShaderSources.MaxLights];
+    private readonly Vector3[] _useDir = new Vector3[ShaderSources.MaxLights];
+    private readonly float[] _useRange = new float[ShaderSources.MaxLights];
+    private readonly float[] _useCone = new float[ShaderSources.MaxLights];
     private int _lightCount;
+    private Features _surface;
     private Vector3 _viewPos, _sunDir, _sunColor, _reflSky, _reflHorizon, _reflGround, _fogColor;
     private float _fogDensity;
     private int _frame;
@@ -67,11 +73,63 @@ internal sealed unsafe class LitShader : IDisposable
         _lightCount = count;
     }
 
+    /// <summary>The frame's lights as <see cref="SetLights"/> took them: where each is, where it points, how far it reaches and its cone's cosine (-2 for none).</summary>
+    public int LightCount => _lightCount;
+    public Vector3 LightPosition(int i) => _pos[i];
+    public Vector3 LightDirection(int i) => _dir[i];
+    public float LightRange(int i) => _range[i];
+    public float LightCone(int i) => _cone[i];
+
+    /// <summary>Whether the surface of the last <see cref="SetSurface"/> takes light at all.</summary>
+    public bool SurfaceLit => !_surface.HasFlag(Features.Unlit);
+
+    /// <summary>
+    /// The program for the next draws of the last <see cref="SetSurface"/>'s surface, lit by only the
+    /// frame's lights whose bits are set (bit i: light i of <see cref="SetLights"/>). A lamp costs every
+    /// pixel it is looped over, so copies out of its reach are drawn without it (and with no lamps at
+    /// all, without the loop); where it does not reach it adds nothing, so the picture is the same.
+    /// </summary>
+    public RlShader UseLights(uint mask)
+    {
+        mask &= (1u << _lightCount) - 1;
+        var v = Get(_surface | (mask == 0 && SurfaceLit ? Features.Unlamped : 0));
+        if (v.Frame != _frame) SendFrame(v);
+        if (v.Surface != _surfaceVersion)
+        {
+            v.Surface = _surfaceVersion;
+            Set(v, v.Ambient, _ambient);
+            Set(v, v.Emission, _emission);
+            Set(v, v.Metallic, _metallic);
+            Set(v, v.Smoothness, _smoothness);
+            if (_tile > 0f) Set(v, v.WorldTile, _tile);
+        }
+        if (v.Mask == mask) return v.Shader;
+        v.Mask = mask;
+        int n = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            _usePos[n] = _pos[i]; _useCol[n] = _col[i]; _useDir[n] = _dir[i]; _useRange[n] = _range[i]; _useCone[n] = _cone[i];
+            n++;
+        }
+        Raylib.SetShaderValue(v.Shader, v.LightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return v.Shader;
+        Raylib.SetShaderValueV(v.Shader, v.LightPos, _usePos, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(v.Shader, v.LightColor, _useCol, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(v.Shader, v.LightDir, _useDir, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(v.Shader, v.LightRange, _useRange, ShaderUniformDataType.Float, n);
+        Raylib.SetShaderValueV(v.Shader, v.LightCone, _useCone, ShaderUniformDataType.Float, n);
+        return v.Shader;
+    }
+
     /// <summary>Effect density from which world-repeated detail textures are drawn.</summary>
     public const float DetailTextureDensity = 0.7f;
 
-    /// <summary>Picks the program for one batch's material and sets what it and its lightmap slot give.</summary>
-    public RlShader SetSurface(Material material, Color ambient, bool textured)
+    /// <summary>
+    /// Picks the program mix for one batch's material and sets what it and its lightmap slot give; the
+    /// program itself comes from <see cref="UseLights"/>.
+    /// </summary>
+    public void SetSurface(Material material, Color ambient, bool textured)
     {
         float tile = textured ? material.GetFloat(Material.WorldTileFloat) : 0f;
         // Window rows, paving and grain are detail: the lowest levels draw those surfaces in their plain colour.
@@ -83,15 +141,18 @@ internal sealed unsafe class LitShader : IDisposable
                 | (material.Smoothness > 0.05f ? Features.Shiny : 0)
                 | (material.Metallic > 0f ? Features.Metal : 0);
         if (tile > 0f) features |= Features.WorldUv;
-        var v = Get(features);
-        if (v.Frame != _frame) SendFrame(v);
-        Set(v, v.Ambient, Rgb(ambient));
-        Set(v, v.Emission, Rgb(material.EmissionEnabled ? material.EmissionColor : Color.Black));
-        Set(v, v.Metallic, material.Metallic);
-        Set(v, v.Smoothness, material.Smoothness);
-        if (tile > 0f) Set(v, v.WorldTile, tile);
-        return v.Shader;
+        _surface = features;
+        _ambient = Rgb(ambient);
+        _emission = Rgb(material.EmissionEnabled ? material.EmissionColor : Color.Black);
+        _metallic = material.Metallic;
+        _smoothness = material.Smoothness;
+        _tile = tile;
+        _surfaceVersion++;
     }
+
+    private Vector3 _ambient, _emission;
+    private float _metallic, _smoothness, _tile;
+    private int _surfaceVersion;
 
     private void SendFrame(Variant v)
     {
@@ -104,13 +165,9 @@ internal sealed unsafe class LitShader : IDisposable
         Set(v, v.ReflGround, _reflGround);
         Set(v, v.FogColor, _fogColor);
         Set(v, v.FogDensity, _fogDensity);
-        Raylib.SetShaderValue(v.Shader, v.LightCount, _lightCount, ShaderUniformDataType.Int);
-        if (_lightCount == 0) return;
-        Raylib.SetShaderValueV(v.Shader, v.LightPos, _pos, ShaderUniformDataType.Vec3, _lightCount);
-        Raylib.SetShaderValueV(v.Shader, v.LightColor, _col, ShaderUniformDataType.Vec3, _lightCount);
-        Raylib.SetShaderValueV(v.Shader, v.LightDir, _dir, ShaderUniformDataType.Vec3, _lightCount);
-        Raylib.SetShaderValueV(v.Shader, v.LightRange, _range, ShaderUniformDataType.Float, _lightCount);
-        Raylib.SetShaderValueV(v.Shader, v.LightCone, _cone, ShaderUniformDataType.Float, _lightCount);
+        // The lights go with each run of copies (UseLights); a program starts the frame with none.
+        v.Mask = 0;
+        Raylib.SetShaderValue(v.Shader, v.LightCount, 0, ShaderUniformDataType.Int);
     }
 
     private Variant Get(Features features) => _variants[(int)features] ??= new Variant(features);
@@ -133,6 +190,9 @@ internal sealed unsafe class LitShader : IDisposable
         public readonly int ReflSky, ReflHorizon, ReflGround, FogColor, FogDensity, WorldTile;
         public readonly int LightCount, LightPos, LightColor, LightDir, LightRange, LightCone;
         public int Frame = -1;
+        /// <summary>The surface (a count of <see cref="SetSurface"/> calls) and lights last sent to the program.</summary>
+        public int Surface = -1;
+        public uint Mask;
 
         public Variant(Features features)
         {
@@ -140,7 +200,8 @@ internal sealed unsafe class LitShader : IDisposable
                 + (features.HasFlag(Features.Shiny) ? "#define SHINY\n" : "")
                 + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "")
                 + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "")
-                + (features.HasFlag(Features.WorldUv) ? "#define WORLDUV\n" : "");
+                + (features.HasFlag(Features.WorldUv) ? "#define WORLDUV\n" : "")
+                + (features.HasFlag(Features.Unlamped) ? "#define UNLAMPED\n" : "");
             Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
             Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");

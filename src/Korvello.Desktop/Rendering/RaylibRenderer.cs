@@ -61,7 +61,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     /// <summary>Why the last screenshot could not be written, or null when it was.</summary>
     public string? LastScreenshotError { get; private set; }
 
-    /// <summary>Where the last frame's drawing went: the world's draw calls, the UI's, and the buffer swap.</summary>
+    /// <summary>Where the last frame's drawing went: the world's draw calls, the UI's, and the last buffer swap.</summary>
     public float LastWorldMs { get; private set; }
     public float LastUiMs { get; private set; }
     public float LastPresentMs { get; private set; }
@@ -73,9 +73,27 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     public int RenderersCulled => _batcher.CulledCount;
     public int BatchesDrawn => _batcher.Opaque.Count + _batcher.Transparent.Count;
 
-    /// <summary>The engine's render step (frame step 9).</summary>
+    /// <summary>A drawn frame handed to the driver and not yet put on the window.</summary>
+    private bool _unshown;
+
+    /// <summary>
+    /// Puts the last drawn frame on the window. A frame is swapped at the start of the next one's
+    /// drawing, after the next update: a software rasteriser's threads fill its pixels while the game's
+    /// thread works out that update, instead of the two waiting for each other.
+    /// </summary>
+    public void ShowDrawnFrame()
+    {
+        if (!_unshown) return;
+        _unshown = false;
+        long swap = Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        LastPresentMs = Ms(swap, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>The engine's render step (frame step 9). The window's events are read by the host, before the update.</summary>
     public void RenderFrame()
     {
+        ShowDrawnFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         long start = Stopwatch.GetTimestamp(), worldDone = start, uiDone = start;
         Raylib.BeginDrawing();
@@ -133,13 +151,12 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
         finally
         {
             if (inTexture) Raylib.EndTextureMode();
-            long swap = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long end = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+            _unshown = true;
             ReleaseDestroyed();
             LastWorldMs = Ms(start, worldDone);
             LastUiMs = Ms(worldDone, uiDone);
-            LastPresentMs = Ms(swap, end);
         }
     }
 
@@ -149,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     /// </summary>
     public void RenderUiOnly()
     {
+        ShowDrawnFrame();
         Raylib.BeginDrawing();
         try
         {
@@ -206,7 +224,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                foreach (var batch in _batcher.Transparent) DrawBatch(batch);
+                foreach (var batch in _batcher.Transparent) DrawBatch(batch, keepOrder: true);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
             }
@@ -247,19 +265,113 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     /// <summary>Triangles handed over between flushes: enough to keep the shading threads busy, few enough to start them early.</summary>
     private const int FlushTriangles = 2000;
 
-    /// <summary>Draws one batch; returns the triangles it sent.</summary>
-    private int DrawBatch(InstanceBatcher.Batch batch)
+    /// <summary>Draws one batch; returns the triangles it sent. See-through batches keep their copies' order.</summary>
+    private int DrawBatch(InstanceBatcher.Batch batch, bool keepOrder = false)
     {
         var material = batch.Material;
         var ambient = LightmapSettings.TryGetSlotAmbient(batch.LightmapIndex, out var slot) ? slot : RenderSettings.AmbientLight;
         var texture = material.MainTexture;
         bool textured = texture is not null && !texture.IsDestroyed;
-        _material.Shader = _lit.SetSurface(material, ambient, textured);
+        _lit.SetSurface(material, ambient, textured);
         _material.Maps[0].Texture = textured
             ? _textures.Get(texture!)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Maps[0].Color = ToRaylib(material.Color);
-        return _meshes.Draw(batch.Mesh, batch.Transforms.AsSpan(0, batch.Count), _material, _eye);
+        var worlds = batch.Transforms.AsSpan(0, batch.Count);
+        if (!_lit.SurfaceLit || _lit.LightCount == 0) return DrawLitBy(0, batch.Mesh, worlds);
+        return DrawByLightReach(batch.Mesh, worlds, keepOrder);
+    }
+
+    private int DrawLitBy(uint lights, Korvello.Engine.Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        _material.Shader = _lit.UseLights(lights);
+        return _meshes.Draw(mesh, worlds, _material, _eye);
+    }
+
+    private uint[] _reach = new uint[64];
+    private Matrix4x4[] _gathered = new Matrix4x4[64];
+
+    /// <summary>
+    /// Draws the copies in runs that share the lamps reaching them, each run lit by those lamps alone.
+    /// Solid copies are gathered by their lamps, nearest first within each set; see-through ones keep
+    /// their order and are cut where the set changes.
+    /// </summary>
+    private int DrawByLightReach(Korvello.Engine.Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, bool keepOrder)
+    {
+        int n = worlds.Length;
+        if (_reach.Length < n)
+        {
+            _reach = new uint[Math.Max(n, _reach.Length * 2)];
+            _gathered = new Matrix4x4[_reach.Length];
+        }
+        float? meshRadius = mesh.Data?.Radius;
+        uint every = uint.MaxValue, some = 0;
+        for (int i = 0; i < n; i++)
+        {
+            uint m = LightsReaching(worlds[i].Translation, InstanceBatcher.BoundingRadius(worlds[i], meshRadius));
+            _reach[i] = m;
+            every &= m;
+            some |= m;
+        }
+        if (every == some) return DrawLitBy(some, mesh, worlds);
+        int sent = 0;
+        if (keepOrder)
+        {
+            for (int start = 0; start < n;)
+            {
+                int end = start + 1;
+                while (end < n && _reach[end] == _reach[start]) end++;
+                sent += DrawLitBy(_reach[start], mesh, worlds[start..end]);
+                start = end;
+            }
+            return sent;
+        }
+        const uint Taken = uint.MaxValue; // no frame has 32 lamps
+        for (int first = 0; first < n; first++)
+        {
+            uint m = _reach[first];
+            if (m == Taken) continue;
+            int count = 0;
+            for (int i = first; i < n; i++)
+            {
+                if (_reach[i] != m) continue;
+                _gathered[count++] = worlds[i];
+                _reach[i] = Taken;
+            }
+            sent += DrawLitBy(m, mesh, _gathered.AsSpan(0, count));
+        }
+        return sent;
+    }
+
+    /// <summary>The frame's lamps, as bits, whose light can fall inside the sphere: by their range, and a spot's by its cone.</summary>
+    internal uint LightsReaching(Vector3 centre, float radius)
+    {
+        uint mask = 0;
+        for (int i = 0; i < _lit.LightCount; i++)
+        {
+            if (LightReaches(centre, radius, _lit.LightPosition(i), _lit.LightDirection(i), _lit.LightRange(i), _lit.LightCone(i)))
+                mask |= 1u << i;
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Whether a lamp at <paramref name="lamp"/> can light some point of the sphere. <paramref name="coneCos"/>
+    /// is the cosine of a spot's half angle (-2 for a lamp that shines all round): a spot's light ends at
+    /// its cone's edge, so a sphere wholly outside the cone gets none.
+    /// </summary>
+    internal static bool LightReaches(Vector3 centre, float radius, Vector3 lamp, Vector3 direction, float range, float coneCos)
+    {
+        var v = centre - lamp;
+        float lengthSq = v.LengthSquared();
+        float reach = range + radius;
+        if (lengthSq >= reach * reach) return false;
+        if (coneCos <= -1f || lengthSq <= radius * radius) return true;
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - coneCos * coneCos));
+        float along = Vector3.Dot(v, direction);
+        float across = MathF.Sqrt(MathF.Max(0f, lengthSq - along * along));
+        // Beside the cone its nearest point is on the cone's side; behind the lamp it is the lamp itself (inside the sphere was ruled out).
+        return along * coneCos + across * sin >= 0f && across * coneCos - along * sin <= radius;
     }
 
     /// <summary>Post effects' copies: between render textures, or to the screen when the destination is null.</summary>
@@ -346,6 +458,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        ShowDrawnFrame();
         foreach (var t in _ownTargets)
             if (t.BackendHandle is RaylibTarget gpu) Raylib.UnloadRenderTexture(gpu.Target);
         _ownTargets.Clear();

@@ -29,7 +29,8 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit world's pixels, without its version line: the lit shader compiles it once per mix of
-    /// TEXTURED, SHINY, METAL and UNLIT. A software rasteriser runs both sides of a branch under a mask, so
+    /// TEXTURED, SHINY, METAL, UNLIT and UNLAMPED (no lamp loop, for copies no lamp reaches: even an
+    /// empty loop costs every pixel). A software rasteriser runs both sides of a branch under a mask, so
     /// a surface pays only for the features it has by having its own program, not an if.
     /// </summary>
     public const string LitFragmentBody = """
@@ -106,6 +107,7 @@ internal static class ShaderSources
             vec3 specular = sunColor * pow(max(dot(reflect(-l, n), v), 0.0), shininess) * smoothness;
         #endif
 
+        #ifndef UNLAMPED
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i] - fragPosition;
@@ -121,6 +123,7 @@ internal static class ShaderSources
                 specular += lightColor[i] * fade * pow(max(dot(reflect(-dir, n), v), 0.0), shininess) * smoothness;
         #endif
             }
+        #endif
 
             vec3 color = base.rgb * diffuse;
         #ifdef METAL
