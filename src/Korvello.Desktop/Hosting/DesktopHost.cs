@@ -238,6 +238,9 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             // After the frame's input was sampled: a tap shorter than a frame still counts.
             if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
             _timing.FrameEnded(Renderer!);
+            // A frame that leaves time to spare goes up now, not after the wait and the next update:
+            // only a late one gains from being swapped behind the next update.
+            if (period > 0 && !minimised && System.Diagnostics.Stopwatch.GetTimestamp() < frameStart + period) Renderer!.ShowDrawnFrame();
             long worked = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
             if (!minimised) _resolution.FrameWorked(worked * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
             frameStart = WaitForNextFrame(frameStart, minimised ? System.Diagnostics.Stopwatch.Frequency * MinimisedFrameMs / 1000 : period);
