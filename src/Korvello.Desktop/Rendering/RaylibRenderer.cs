@@ -179,7 +179,14 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
             }
             CaptureIfAsked();
         }
-        finally { Raylib.EndDrawing(); }
+        finally
+        {
+            // Shown at once, with the window's events read, as a load holds the loop; not through
+            // Raylib's end of frame, whose F12 writes a screenshot into the working folder.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            Raylib.PollInputEvents();
+        }
     }
 
     private void DrawWorld(Camera camera, int w, int h)
