@@ -232,9 +232,12 @@ public sealed class DesktopHost(HostOptions options) : IGameHost
             Korvello.Engine.UI.UIScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(FrameTime());
             FrameIndex++;
-            // The first picture goes up at once rather than after the next update: nothing is behind it yet.
-            if (FrameIndex == 1) Renderer!.ShowDrawnFrame();
-            if (FrameIndex == 1) StartupTrace.Mark($"first frame drawn (world {Renderer!.LastWorldMs:0} ms, UI {Renderer.LastUiMs:0} ms, swap {Renderer.LastPresentMs:0} ms)");
+            if (FrameIndex == 1)
+            {
+                // The first picture goes up at once rather than after the next update: nothing is behind it yet.
+                Renderer!.ShowDrawnFrame();
+                StartupTrace.Mark($"first frame drawn (world {Renderer.LastWorldMs:0} ms, UI {Renderer.LastUiMs:0} ms, swap {Renderer.LastPresentMs:0} ms)");
+            }
             // After the frame's input was sampled: a tap shorter than a frame still counts.
             if (FullScreenKeyPressed()) SetFullScreen(!IsFullScreen, store: true);
             _timing.FrameEnded(Renderer!);

@@ -351,7 +351,7 @@ public sealed unsafe class RaylibRenderer : IGraphicsBackend, IDisposable
     }
 
     /// <summary>The frame's lamps, as bits, whose light can fall inside the sphere: by their range, and a spot's by its cone.</summary>
-    internal uint LightsReaching(Vector3 centre, float radius)
+    private uint LightsReaching(Vector3 centre, float radius)
     {
         uint mask = 0;
         for (int i = 0; i < _lit.LightCount; i++)
