@@ -14,9 +14,13 @@ namespace Korvello.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     [Flags]
-    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8, WorldUv = 16, Unlamped = 32 }
+    private enum Features { None = 0, Textured = 1, Shiny = 2, Metal = 4, Unlit = 8, WorldUv = 16 }
 
-    private readonly Variant?[] _variants = new Variant?[64];
+    private const int FeatureMixes = 32;
+    /// <summary>Lamp slots a program has: a run of copies lit by n lamps takes the first of these that holds n, the rest of the slots left dark.</summary>
+    private static readonly int[] SlotCounts = [0, 1, 2, 4, 8];
+
+    private readonly Variant?[] _variants = new Variant?[FeatureMixes * 5];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -86,13 +90,17 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The program for the next draws of the last <see cref="SetSurface"/>'s surface, lit by only the
     /// frame's lights whose bits are set (bit i: light i of <see cref="SetLights"/>). A lamp costs every
-    /// pixel it is looped over, so copies out of its reach are drawn without it (and with no lamps at
-    /// all, without the loop); where it does not reach it adds nothing, so the picture is the same.
+    /// pixel of a copy it is worked out for, so copies out of its reach are drawn by a program with
+    /// fewer lamp slots (none, when no lamp reaches); where it does not reach it adds nothing, so the
+    /// picture is the same.
     /// </summary>
     public RlShader UseLights(uint mask)
     {
         mask &= (1u << _lightCount) - 1;
-        var v = Get(_surface | (mask == 0 && SurfaceLit ? Features.Unlamped : 0));
+        if (!SurfaceLit) mask = 0;
+        int lit = System.Numerics.BitOperations.PopCount(mask), slots = 0;
+        while (SlotCounts[slots] < lit) slots++;
+        var v = Get(_surface, slots);
         if (v.Frame != _frame) SendFrame(v);
         if (v.Surface != _surfaceVersion)
         {
@@ -112,7 +120,11 @@ internal sealed unsafe class LitShader : IDisposable
             _usePos[n] = _pos[i]; _useCol[n] = _col[i]; _useDir[n] = _dir[i]; _useRange[n] = _range[i]; _useCone[n] = _cone[i];
             n++;
         }
-        Raylib.SetShaderValue(v.Shader, v.LightCount, n, ShaderUniformDataType.Int);
+        // Spare slots: a black lamp out of reach, which adds exactly nothing.
+        for (; n < SlotCounts[slots]; n++)
+        {
+            _usePos[n] = _viewPos + new Vector3(0f, 1e6f, 0f); _useCol[n] = Vector3.Zero; _useDir[n] = Vector3.UnitY; _useRange[n] = 1f; _useCone[n] = -2f;
+        }
         if (n == 0) return v.Shader;
         Raylib.SetShaderValueV(v.Shader, v.LightPos, _usePos, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(v.Shader, v.LightColor, _useCol, ShaderUniformDataType.Vec3, n);
@@ -165,12 +177,12 @@ internal sealed unsafe class LitShader : IDisposable
         Set(v, v.ReflGround, _reflGround);
         Set(v, v.FogColor, _fogColor);
         Set(v, v.FogDensity, _fogDensity);
-        // The lights go with each run of copies (UseLights); a program starts the frame with none.
+        // The lights go with each run of copies (UseLights): this frame's are not in the program yet.
         v.Mask = 0;
-        Raylib.SetShaderValue(v.Shader, v.LightCount, 0, ShaderUniformDataType.Int);
     }
 
-    private Variant Get(Features features) => _variants[(int)features] ??= new Variant(features);
+    private Variant Get(Features features, int slots = 0) =>
+        _variants[slots * FeatureMixes + (int)features] ??= new Variant(features, SlotCounts[slots]);
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     private static void Set(Variant v, int loc, Vector3 value) => Raylib.SetShaderValue(v.Shader, loc, value, ShaderUniformDataType.Vec3);
@@ -188,27 +200,27 @@ internal sealed unsafe class LitShader : IDisposable
         public readonly RlShader Shader;
         public readonly int Ambient, SunDir, SunColor, Emission, Metallic, Smoothness, ViewPos;
         public readonly int ReflSky, ReflHorizon, ReflGround, FogColor, FogDensity, WorldTile;
-        public readonly int LightCount, LightPos, LightColor, LightDir, LightRange, LightCone;
+        public readonly int LightPos, LightColor, LightDir, LightRange, LightCone;
         public int Frame = -1;
         /// <summary>The surface (a count of <see cref="SetSurface"/> calls) and lights last sent to the program.</summary>
         public int Surface = -1;
         public uint Mask;
 
-        public Variant(Features features)
+        public Variant(Features features, int lamps)
         {
             string defines = (features.HasFlag(Features.Textured) ? "#define TEXTURED\n" : "")
                 + (features.HasFlag(Features.Shiny) ? "#define SHINY\n" : "")
                 + (features.HasFlag(Features.Metal) ? "#define METAL\n" : "")
                 + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "")
                 + (features.HasFlag(Features.WorldUv) ? "#define WORLDUV\n" : "")
-                + (features.HasFlag(Features.Unlamped) ? "#define UNLAMPED\n" : "");
+                + $"#define LAMPS {lamps}\n";
             Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, "#version 330\n" + defines + ShaderSources.LitFragmentBody);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader ({features}) did not compile.");
             Ambient = Loc("ambient"); SunDir = Loc("sunDir"); SunColor = Loc("sunColor");
             Emission = Loc("emissionColor"); Metallic = Loc("metallic"); Smoothness = Loc("smoothness"); ViewPos = Loc("viewPos");
             ReflSky = Loc("reflSky"); ReflHorizon = Loc("reflHorizon"); ReflGround = Loc("reflGround");
             FogColor = Loc("fogColor"); FogDensity = Loc("fogDensity"); WorldTile = Loc("worldTile");
-            LightCount = Loc("lightCount"); LightPos = Loc("lightPos"); LightColor = Loc("lightColor");
+            LightPos = Loc("lightPos"); LightColor = Loc("lightColor");
             LightDir = Loc("lightDir"); LightRange = Loc("lightRange"); LightCone = Loc("lightCone");
         }
 

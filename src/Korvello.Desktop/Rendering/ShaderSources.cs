@@ -29,9 +29,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit world's pixels, without its version line: the lit shader compiles it once per mix of
-    /// TEXTURED, SHINY, METAL, UNLIT and UNLAMPED (no lamp loop, for copies no lamp reaches: even an
-    /// empty loop costs every pixel). A software rasteriser runs both sides of a branch under a mask, so
-    /// a surface pays only for the features it has by having its own program, not an if.
+    /// TEXTURED, SHINY, METAL, UNLIT and WORLDUV and per count of LAMPS (0, 1, 2, 4 or 8 lamp slots).
+    /// A software rasteriser runs both sides of a branch under a mask, so a surface pays only for the
+    /// features and lamps it has by having its own program, not an if or a loop.
     /// </summary>
     public const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -50,7 +50,6 @@ internal static class ShaderSources
         uniform vec3 reflSky;
         uniform vec3 reflHorizon;
         uniform vec3 reflGround;
-        uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
         uniform vec3 lightDir[8];
@@ -60,6 +59,28 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float worldTile;
         out vec4 finalColor;
+
+        #if LAMPS > 0
+        // One lamp's light on this pixel: nothing beyond its range or outside its cone (cone -2: none).
+        void lamp(vec3 pos, vec3 color, vec3 axis, float range, float cone, vec3 n, vec3 v, float shininess,
+            inout vec3 diffuse, inout vec3 specular)
+        {
+            vec3 d = pos - fragPosition;
+            float len = length(d);
+            vec3 dir = d / max(len, 1e-4);
+            float fade = max(1.0 - len / range, 0.0);
+            fade *= fade;
+            if (cone > -1.0)
+                fade *= smoothstep(cone, mix(cone, 1.0, 0.25), dot(-dir, axis));
+            diffuse += color * fade * max(dot(n, dir), 0.0);
+        #ifdef SHINY
+            specular += color * fade * pow(max(dot(reflect(-dir, n), v), 0.0), shininess) * smoothness;
+        #endif
+        }
+        // Fixed indices: an index that varies, even by a loop's counter, makes a software rasteriser
+        // fetch the uniform for each pixel of the group apart, which cost more than the light itself.
+        #define LAMP(i) lamp(lightPos[i], lightColor[i], lightDir[i], lightRange[i], lightCone[i], n, v, shininess, diffuse, specular)
+        #endif
 
         vec3 environment(vec3 r)
         {
@@ -107,22 +128,28 @@ internal static class ShaderSources
             vec3 specular = sunColor * pow(max(dot(reflect(-l, n), v), 0.0), shininess) * smoothness;
         #endif
 
-        #ifndef UNLAMPED
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 d = lightPos[i] - fragPosition;
-                float len = length(d);
-                if (len >= lightRange[i]) continue;
-                vec3 dir = d / max(len, 1e-4);
-                float fade = 1.0 - len / lightRange[i];
-                fade *= fade;
-                if (lightCone[i] > -1.0)
-                    fade *= smoothstep(lightCone[i], mix(lightCone[i], 1.0, 0.25), dot(-dir, lightDir[i]));
-                diffuse += lightColor[i] * fade * max(dot(n, dir), 0.0);
-        #ifdef SHINY
-                specular += lightColor[i] * fade * pow(max(dot(reflect(-dir, n), v), 0.0), shininess) * smoothness;
+        #if LAMPS > 0
+        #ifndef SHINY
+            float shininess = 0.0;
+            vec3 specular = vec3(0.0);
         #endif
-            }
+        #if !defined(SHINY) && !defined(METAL)
+            vec3 v = vec3(0.0);
+        #endif
+            LAMP(0);
+        #endif
+        #if LAMPS > 1
+            LAMP(1);
+        #endif
+        #if LAMPS > 2
+            LAMP(2);
+            LAMP(3);
+        #endif
+        #if LAMPS > 4
+            LAMP(4);
+            LAMP(5);
+            LAMP(6);
+            LAMP(7);
         #endif
 
             vec3 color = base.rgb * diffuse;

@@ -5,9 +5,10 @@ namespace Korvello.Engine.Rendering;
 /// <summary>The scene's light and sky, read by the render backend each frame.</summary>
 public static class RenderSettings
 {
-    private static Vector3 _sunDirection = DefaultSunDirection;
-
+    // Before the field it starts: static fields are set in the order they are written.
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+
+    private static Vector3 _sunDirection = DefaultSunDirection;
 
     /// <summary>The sky material (see <see cref="SkyMaterial"/>); null clears to the camera's background colour.</summary>
     public static Material? Skybox { get; set; }
