@@ -20,7 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Lamp slots a program has: a run of copies lit by n lamps takes the first of these that holds n, the rest of the slots left dark.</summary>
     private static readonly int[] SlotCounts = [0, 1, 2, 4, 8];
 
-    private readonly Variant?[] _variants = new Variant?[FeatureMixes * 5];
+    private readonly Variant?[] _variants = new Variant?[FeatureMixes * SlotCounts.Length];
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];

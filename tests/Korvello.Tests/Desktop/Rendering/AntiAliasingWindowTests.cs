@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvello.Desktop.Hosting;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Tests.Harness;
@@ -40,21 +39,8 @@ public class AntiAliasingWindowTests
         r.SharedMaterial = material;
     }
 
-    private static Raylib_cs.Image Picture(string folder, string name, Action quality, int renderWidth, int renderHeight)
-    {
-        using var harness = EngineHarness.WithScene(Boxes);
-        quality();
-        var shot = Path.Combine(folder, name + ".png");
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 360, Frames = 6, ScreenshotPath = shot, Audio = false });
-        host.Opened = _ =>
-        {
-            Screen.SetResolution(renderWidth, renderHeight, false);
-            SceneManager.LoadSceneNow(0);
-        };
-        int exit = host.Run();
-        Assert.True(exit == 0, string.Join("\n", harness.Log));
-        return Raylib.LoadImage(shot);
-    }
+    private static Raylib_cs.Image Picture(string folder, string name, Action quality, int renderWidth, int renderHeight) =>
+        WindowPicture.Take(folder, name, Boxes, quality, () => Screen.SetResolution(renderWidth, renderHeight, false));
 
     private static float Luma(Raylib_cs.Color c) => (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
 
@@ -110,8 +96,7 @@ public class AntiAliasingWindowTests
             Raylib.UnloadImage(low);
             Raylib.UnloadImage(highUnfiltered);
             Raylib.UnloadImage(high);
-            if (Environment.GetEnvironmentVariable("KORVELLO_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var f in Directory.GetFiles(folder.FullName)) File.Copy(f, Path.Combine(keep, "aa-" + Path.GetFileName(f)), true);
+            WindowPicture.Keep(folder.FullName, "aa-");
             folder.Delete(recursive: true);
             QualitySettings.Reset();
             RenderSettings.Reset();

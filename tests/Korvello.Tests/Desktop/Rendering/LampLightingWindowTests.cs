@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvello.Desktop.Hosting;
 using Korvello.Engine.Rendering;
 using Korvello.Engine.Scenes;
 using Korvello.Tests.Harness;
@@ -54,19 +53,13 @@ public class LampLightingWindowTests
         }
     };
 
-    private static Raylib_cs.Image Picture(string folder, int[] lamps)
-    {
-        using var harness = EngineHarness.WithScene(Floor(lamps));
-        // Ultra's eight lamps with Low's anti-aliasing: no edge filter to blur the comparison.
-        QualitySettings.SetQualityLevel(1);
-        QualitySettings.SetQualityLevel(4, applyExpensiveChanges: false);
-        var shot = Path.Combine(folder, "lamps-" + string.Join("", lamps) + ".png");
-        var host = new DesktopHost(new HostOptions { Width = 640, Height = 360, Frames = 4, ScreenshotPath = shot, Audio = false });
-        host.Opened = _ => SceneManager.LoadSceneNow(0);
-        int exit = host.Run();
-        Assert.True(exit == 0, string.Join("\n", harness.Log));
-        return Raylib.LoadImage(shot);
-    }
+    // Ultra's eight lamps with Low's anti-aliasing: no edge filter to blur the comparison.
+    private static Raylib_cs.Image Picture(string folder, int[] lamps) =>
+        WindowPicture.Take(folder, "lamps-" + string.Join("", lamps), Floor(lamps), () =>
+        {
+            QualitySettings.SetQualityLevel(1);
+            QualitySettings.SetQualityLevel(4, applyExpensiveChanges: false);
+        }, frames: 4);
 
     private static int Difference(Raylib_cs.Image a, Raylib_cs.Image b, int x, int y)
     {
@@ -129,8 +122,7 @@ public class LampLightingWindowTests
         finally
         {
             foreach (var p in pictures) Raylib.UnloadImage(p);
-            if (Environment.GetEnvironmentVariable("KORVELLO_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var f in Directory.GetFiles(folder.FullName)) File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
+            WindowPicture.Keep(folder.FullName, "");
             folder.Delete(recursive: true);
             QualitySettings.Reset();
             RenderSettings.Reset();
