@@ -81,10 +81,13 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
             Assert.True(start < seconds - 5f, "no sound while the level played");
             Assert.True(loud > 0.005f, $"rms {loud} is near silence");
 
-            // The script holds the throttle from 4 s into the level for 4 s of game time. The recording runs on
-            // real time, and on a loaded machine the game's clock falls behind it (a long frame counts at most
-            // 0.1 s), so the idle stretch is early on and the speed is the highest note held after it.
-            float idle = Median(Enumerable.Range(0, 5).Select(i => Pitch(mono, start + 1.5f + i * 0.25f, 1f))), fast = HeldHighest(mono, start + 4f, seconds - 1f);
+            // The script idles for 4 s of game time, then holds the throttle for the last 4 s before the game quits.
+            // The game's clock never runs ahead of real time (a long frame counts at most 0.1 s), so in the real-time
+            // recording the idle stretch starts with the sound and the throttle fills at least the last 4 s. Up the
+            // gears the note saws between mid and high revs: short readings keep a change of gear out of most of them,
+            // and their median is the note at speed.
+            float idle = Median(Enumerable.Range(0, 5).Select(i => Pitch(mono, start + 1.5f + i * 0.25f, 1f)));
+            float fast = Median(Enumerable.Range(0, 13).Select(i => Pitch(mono, seconds - 3.5f + i * 0.25f, 0.25f)));
             output.WriteLine($"engine note {idle:0} Hz at idle, {fast:0} Hz at speed");
             Assert.True(fast > idle * 1.3f, $"the engine note went from {idle:0} Hz at idle to {fast:0} Hz at speed");
         }
@@ -136,16 +139,6 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     {
         var sorted = notes.Order().ToArray();
         return sorted[sorted.Length / 2];
-    }
-
-    /// <summary>The highest engine note that holds for half a second (three 1 s stretches a quarter apart) between those times.</summary>
-    private static float HeldHighest(float[] s, float fromSeconds, float toSeconds)
-    {
-        var notes = new List<float>();
-        for (float t = fromSeconds; t + 1f <= toSeconds; t += 0.25f) notes.Add(Pitch(s, t, 1f));
-        float best = 0f;
-        for (int i = 0; i + 2 < notes.Count; i++) best = MathF.Max(best, MathF.Min(notes[i], MathF.Min(notes[i + 1], notes[i + 2])));
-        return best;
     }
 
     /// <summary>The engine's fundamental over that stretch: of 30 to 160 Hz, 1 Hz apart, the one whose harmonics are strongest (a Goertzel scan).</summary>
